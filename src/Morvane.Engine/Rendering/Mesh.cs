@@ -1,0 +1,63 @@
+using System.Numerics;
+
+namespace Morvane.Engine.Rendering;
+
+/// <summary>
+/// An indexed triangle mesh with per-vertex normals, texture coordinates and colours.
+/// Triangles wind clockwise seen from the front in the engine's left-handed world.
+/// Change the arrays only before the mesh is first drawn, or bump <see cref="Version"/>.
+/// </summary>
+public sealed class Mesh
+{
+    private static int s_nextId;
+
+    public Mesh(string name, Vector3[] positions, Vector3[] normals, Vector2[] uvs, Vector4[] colors, int[] indices)
+    {
+        if (normals.Length != positions.Length || uvs.Length != positions.Length || colors.Length != positions.Length)
+        {
+            throw new ArgumentException($"Mesh '{name}': vertex arrays differ in length.");
+        }
+
+        Name = name;
+        Positions = positions;
+        Normals = normals;
+        Uvs = uvs;
+        Colors = colors;
+        Indices = indices;
+        Id = Interlocked.Increment(ref s_nextId);
+        RecalculateBounds();
+    }
+
+    /// <summary>Unique id; backends key their uploaded copies by it.</summary>
+    public int Id { get; }
+    public string Name { get; }
+    public Vector3[] Positions { get; }
+    public Vector3[] Normals { get; }
+    public Vector2[] Uvs { get; }
+    /// <summary>Linear RGBA vertex colours, multiplied with the material colour.</summary>
+    public Vector4[] Colors { get; }
+    public int[] Indices { get; }
+    public int VertexCount => Positions.Length;
+    public int TriangleCount => Indices.Length / 3;
+    /// <summary>Bumped whenever the arrays change after creation, so backends re-upload.</summary>
+    public int Version { get; private set; }
+    /// <summary>Local-space bounds of the vertices.</summary>
+    public Bounds Bounds { get; private set; }
+
+    public void MarkChanged()
+    {
+        Version++;
+        RecalculateBounds();
+    }
+
+    private void RecalculateBounds()
+    {
+        Bounds b = Bounds.Empty;
+        foreach (Vector3 p in Positions)
+        {
+            b = b.Encapsulate(p);
+        }
+
+        Bounds = b;
+    }
+}
