@@ -1,0 +1,60 @@
+using Morvane.Waves;
+
+namespace Morvane.Game.Tests.Waves;
+
+public class WaveTableReportTests
+{
+    private const string H = InMemoryWaveTables.Header;
+    private const string Good = H + "\n1,4,2,30,10,1.5\n";
+
+    public static TheoryData<string, string?, string, int?, int?, string, string?> BrokenTables => new()
+    {
+        // case, table text (null: missing), reported table, line, column, expected (part of), found
+        { "missing resource", null, "Alpha.csv", null, null, "text resource", null },
+        { "empty text", "\r\n\n", "Alpha.csv", 1, null, "header line", null },
+        { "header too narrow", "wave,total,initial,health,strength\n1,1,1,1,1", "Alpha.csv", 1, 6, "at least 6 cells", null },
+        { "line with too few cells, blank lines counted", H + "\n1,4,2,30,10,1\n\n2,4,2,30\n", "Alpha.csv", 4, 5, "6 cells like the header", null },
+        { "line narrower than a wide header", H + ",notes\n1,4,2,30,10,1\n", "Alpha.csv", 2, 7, "7 cells like the header", null },
+        { "health not a number", H + "\n1,4,2,30,10,1\n2,4,2,thirty,10,1", "Alpha.csv", 3, 4, "decimal number", "thirty" },
+        { "decimal comma", H + "\r\n1,4,2,30,10,1;5", "Alpha.csv", 2, 6, "decimal number", "1;5" },
+        { "empty speed cell", H + "\n1,4,2,30,10,", "Alpha.csv", 2, 6, "decimal number", "" },
+        { "fractional total", H + "\n1,2.5,2,30,10,1", "Alpha.csv", 2, 2, "whole number", "2.5" },
+        { "wave number not an integer", H + "\nfirst,4,2,30,10,1", "Alpha.csv", 2, 1, "whole number", "first" },
+        { "initial above total", H + "\n1,4,5,30,10,1", "Alpha.csv", 2, 3, "from 0 to the total of 4", "5" },
+        { "zombies that never rise", H + "\n1,4,0,30,10,1", "Alpha.csv", 2, 3, "at least 1", "0" },
+        { "negative total", H + "\n1,-1,0,30,10,1", "Alpha.csv", 2, 2, "0 or more", "-1" },
+        { "zombies that can't die", H + "\n1,4,2,0,10,1", "Alpha.csv", 2, 4, "above 0", "0" },
+        { "infinite strength", H + "\n1,4,2,30,Infinity,1", "Alpha.csv", 2, 5, "decimal number", "Infinity" },
+        { "fewer waves than Granny", H + "\r\n", "Alpha.csv", 2, null, "a line for wave 1, since Granny.csv has 1 wave", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenTables))]
+    public void ABrokenTableIsReportedWithItsPlace(string name, string? alphaText, string table, int? line, int? column, string expected, string? found)
+    {
+        InMemoryWaveTables tables = InMemoryWaveTables.AllWith(Good);
+        tables = alphaText is null ? tables.Without(EnemyDataParserManager.AlphaTableName) : tables.With(EnemyDataParserManager.AlphaTableName, alphaText);
+
+        WaveTableException report = Assert.Throws<WaveTableException>(() => new EnemyDataParserManager(tables).Validate());
+
+        Assert.True(table == report.TableName, name);
+        Assert.Equal(line, report.Line);
+        Assert.Equal(column, report.Column);
+        Assert.Contains(expected, report.Expected, StringComparison.Ordinal);
+        Assert.Equal(found, report.Found);
+        Assert.StartsWith(table + (line is null ? ":" : ", line " + line), report.Message, StringComparison.Ordinal);
+        Assert.Contains(report.Message, report.ToLogMessage(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheReportNamesTheColumnInWords()
+    {
+        var tables = InMemoryWaveTables.AllWith(Good).With(EnemyDataParserManager.RunnerTableName, H + "\n1,4,2,30,10,1\n2,4,2,30,strong,1\n");
+
+        WaveTableException report = Assert.Throws<WaveTableException>(() => new EnemyDataParserManager(tables).Validate());
+
+        Assert.Equal(
+            "Runner.csv, line 3, column 5 (strength): expected a decimal number with a point, such as 12.5, found \"strong\".",
+            report.Message);
+    }
+}
