@@ -133,7 +133,6 @@ public sealed class EngineHost
         }
 
         // 7. Late per-frame callbacks.
-        World.RunStarts();
         World.RunLateUpdates();
         for (int i = 0; i < _systems.Count; i++)
         {
