@@ -1,1 +1,12 @@
-namespace Morvane.Bench; internal static class Program { private static int Main() => 0; }
+using BenchmarkDotNet.Running;
+
+namespace Morvane.Bench;
+
+/// <summary>
+/// Runs the benchmarks: `dotnet run -c Release --project bench/Morvane.Bench -- --filter '*'`
+/// (BenchmarkDotNet's switcher; pass `--list flat` to see them).
+/// </summary>
+internal static class Program
+{
+    private static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+}

@@ -33,7 +33,8 @@ public sealed class World
     /// <summary>The world new objects are made in (the running engine's).</summary>
     public static World Current => s_current ?? throw new InvalidOperationException("No engine world exists; create an EngineHost first.");
 
-    internal static World? CurrentOrNull => s_current;
+    /// <summary>The current world, or null before any engine was made.</summary>
+    public static World? CurrentOrNull => s_current;
 
     public SceneManager Scenes { get; }
 
