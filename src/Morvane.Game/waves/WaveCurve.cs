@@ -3,13 +3,14 @@ namespace Morvane.Waves;
 /// <summary>
 /// Gives one zombie type's record of any wave from 1 on. Inside the table it is the table's line;
 /// past the table's last wave the curve goes on: the total amount, health and strength keep rising
-/// by the average rise per wave over the table's last <see cref="SlopeWindow"/> waves, while the
+/// by their average rise per wave over the table's last <see cref="SlopeWindow"/> steps (from the
+/// wave that many before the last one to the last one; never a fall), while the
 /// amount rising at once and the speed stay at the last wave's (they are limits of the play area
 /// and the zombies' animation, not of difficulty). Every produced wave is finite and can end.
 /// </summary>
 public static class WaveCurve
 {
-    /// <summary>How many of the table's last waves the continuing rise is measured over.</summary>
+    /// <summary>Over how many of the table's last steps from wave to wave the continuing rise is measured.</summary>
     public const int SlopeWindow = 10;
 
     /// <summary>A fresh record (nothing spawned yet) for wave number <paramref name="wave"/> (1-based) of <paramref name="table"/>.</summary>
