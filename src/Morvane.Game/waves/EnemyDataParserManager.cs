@@ -1,4 +1,5 @@
 using System.Globalization;
+using Morvane.Engine.Platform;
 using Morvane.Enemies;
 
 namespace Morvane.Waves;
@@ -106,6 +107,25 @@ public class EnemyDataParserManager
         foreach (EnemyData _ in RunnerEnemyDatas) { }
         foreach (EnemyData _ in SkinnyEnemyDatas) { }
         foreach (EnemyData _ in AlphaEnemyDatas) { }
+    }
+
+    /// <summary>
+    /// Opens and walks the four tables once. A broken table is logged as an error naming its place
+    /// and null is returned: the waves are not built from it.
+    /// </summary>
+    public static EnemyDataParserManager? TryLoad(IWaveTableSource source)
+    {
+        try
+        {
+            var manager = new EnemyDataParserManager(source);
+            manager.Validate();
+            return manager;
+        }
+        catch (WaveTableException broken)
+        {
+            Log.Error(broken.ToLogMessage());
+            return null;
+        }
     }
 
     private static string Read(IWaveTableSource source, string tableName) =>

@@ -1,3 +1,4 @@
+using Morvane.Engine.Platform;
 using Morvane.Waves;
 
 namespace Morvane.Game.Tests.Waves;
@@ -56,5 +57,28 @@ public class WaveTableReportTests
         Assert.Equal(
             "Runner.csv, line 3, column 5 (strength): expected a decimal number with a point, such as 12.5, found \"strong\".",
             report.Message);
+    }
+
+    [Fact]
+    public void LoadingABrokenTableLogsItsPlaceAndBuildsNothing()
+    {
+        var sink = new CapturingLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            var tables = InMemoryWaveTables.AllWith(Good).With(EnemyDataParserManager.SkinnyTableName, H + "\n1,4,2,30,10,fast\n");
+
+            EnemyDataParserManager? loaded = EnemyDataParserManager.TryLoad(tables);
+
+            Assert.Null(loaded);
+            Assert.True(sink.Contains(LogLevel.Error,
+                "Wave tables cannot be used, the waves are not built: Skinny.csv, line 2, column 6 (speed): "
+                + "expected a decimal number with a point, such as 12.5, found \"fast\"."));
+            Assert.NotNull(EnemyDataParserManager.TryLoad(InMemoryWaveTables.AllWith(Good)));
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
     }
 }
