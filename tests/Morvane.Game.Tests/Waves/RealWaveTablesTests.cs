@@ -25,6 +25,7 @@ public class RealWaveTablesTests
     {
         Manager.Validate();
 
+        Assert.False(new WaveTables().TryGetTableText("Zombie.csv", out _));
         Assert.True(Manager.WaveCount >= 60, $"{Manager.WaveCount} waves");
         foreach (EEnemies type in AllTypes)
         {
