@@ -1,0 +1,205 @@
+using System.Diagnostics;
+using System.Numerics;
+using Morvane.Engine.Platform;
+using Raylib_cs;
+
+namespace Morvane.Platform.Raylib;
+
+/// <summary>
+/// The UI's fonts: a regular and a bold face at a few base sizes; each text run uses the smallest
+/// base size not below its size (scaled down bilinearly), so text stays sharp at every size.
+/// Measuring and drawing walk the glyphs the same way, so a measured width is the drawn width.
+/// </summary>
+internal sealed unsafe class FontSet : IDisposable
+{
+    private static readonly int[] s_baseSizes = [20, 32, 48, 72, 112];
+    private readonly FontFace[] _regular;
+    private readonly FontFace[] _bold;
+
+    private FontSet(FontFace[] regular, FontFace[] bold, bool builtIn)
+    {
+        _regular = regular;
+        _bold = bold;
+        IsBuiltIn = builtIn;
+    }
+
+    /// <summary>True when no usable font was found and raylib's built-in font is used.</summary>
+    public bool IsBuiltIn { get; }
+
+    /// <summary>Loads the machine's fonts, or falls back to the built-in font (saying so once).</summary>
+    public static FontSet Load()
+    {
+        var watch = Stopwatch.StartNew();
+        (string? regularFile, string? boldFile) = FontLocator.Find();
+        if (regularFile is not null)
+        {
+            int[] codepoints = Codepoints();
+            FontFace[]? regular = LoadFaces(regularFile, codepoints);
+            FontFace[]? bold = regular is null ? null : boldFile == regularFile ? regular : LoadFaces(boldFile!, codepoints) ?? regular;
+            if (regular is not null && bold is not null)
+            {
+                Log.Info($"Fonts: '{regularFile}' and '{boldFile}' at {s_baseSizes.Length} sizes, {codepoints.Length} characters, in {watch.ElapsedMilliseconds} ms.");
+                return new FontSet(regular, bold, false);
+            }
+        }
+
+        Log.Warning("No font with Latin and Cyrillic letters was found; text uses the built-in font (Latin only).");
+        var builtIn = new[] { new FontFace(RL.GetFontDefault(), false, 0.1f) };
+        return new FontSet(builtIn, builtIn, true);
+    }
+
+    /// <summary>Size of the text in pixels: the widest line by the number of lines times the font size.</summary>
+    public Vector2 Measure(ReadOnlySpan<char> text, float size, bool bold)
+    {
+        FontFace face = Pick(size, bold);
+        float scale = size / face.BaseSize;
+        float spacing = face.SpacingPerPixel * size;
+        float width = 0f;
+        float line = 0f;
+        int lines = 1;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = NextCodepoint(text, ref i);
+            if (cp == '\n')
+            {
+                width = MathF.Max(width, line);
+                line = 0f;
+                lines++;
+                continue;
+            }
+
+            line += (face.Advance(face.GlyphIndex(cp)) * scale) + spacing;
+        }
+
+        return new Vector2(MathF.Max(width, line), lines * size);
+    }
+
+    /// <summary>Draws the text with its top-left corner at a device position (top-left origin).</summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color, bool bold)
+    {
+        FontFace face = Pick(size, bold);
+        Font font = face.Font;
+        float scale = size / face.BaseSize;
+        float spacing = face.SpacingPerPixel * size;
+        float pad = font.GlyphPadding;
+        float x = MathF.Round(topLeft.X);
+        float y = MathF.Round(topLeft.Y);
+        float startX = x;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = NextCodepoint(text, ref i);
+            if (cp == '\n')
+            {
+                x = startX;
+                y += size;
+                continue;
+            }
+
+            int g = face.GlyphIndex(cp);
+            if (cp != ' ' && cp != '\t' && cp != 0xA0)
+            {
+                Rectangle rec = font.Recs[g];
+                GlyphInfo info = font.Glyphs[g];
+                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + (2f * pad), rec.Height + (2f * pad));
+                var dst = new Rectangle(
+                    x + ((info.OffsetX - pad) * scale),
+                    y + ((info.OffsetY - pad) * scale),
+                    (rec.Width + (2f * pad)) * scale,
+                    (rec.Height + (2f * pad)) * scale);
+                RL.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, color);
+            }
+
+            x += (face.Advance(g) * scale) + spacing;
+        }
+    }
+
+    public void Dispose()
+    {
+        Unload(_regular);
+        if (!ReferenceEquals(_bold, _regular))
+        {
+            Unload(_bold);
+        }
+    }
+
+    private FontFace Pick(float size, bool bold)
+    {
+        FontFace[] faces = bold ? _bold : _regular;
+        for (int i = 0; i < faces.Length; i++)
+        {
+            if (faces[i].BaseSize >= size)
+            {
+                return faces[i];
+            }
+        }
+
+        return faces[^1];
+    }
+
+    private static int NextCodepoint(ReadOnlySpan<char> text, ref int i)
+    {
+        char c = text[i];
+        if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+        {
+            i++;
+            return char.ConvertToUtf32(c, text[i]);
+        }
+
+        return c;
+    }
+
+    private static FontFace[]? LoadFaces(string file, int[] codepoints)
+    {
+        var faces = new FontFace[s_baseSizes.Length];
+        uint defaultTexture = RL.GetFontDefault().Texture.Id;
+        for (int i = 0; i < s_baseSizes.Length; i++)
+        {
+            Font font = RL.LoadFontEx(file, s_baseSizes[i], codepoints, codepoints.Length);
+            // On failure raylib hands back its built-in font.
+            if (font.Texture.Id == 0 || font.Texture.Id == defaultTexture || font.GlyphCount == 0)
+            {
+                Log.Warning($"The font '{file}' could not be loaded.");
+                Unload(faces.AsSpan(0, i));
+                return null;
+            }
+
+            RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            faces[i] = new FontFace(font, true, 0f);
+        }
+
+        return faces;
+    }
+
+    private static void Unload(ReadOnlySpan<FontFace> faces)
+    {
+        foreach (FontFace f in faces)
+        {
+            if (f is not null && f.Owned)
+            {
+                RL.UnloadFont(f.Font);
+            }
+        }
+    }
+
+    /// <summary>Basic Latin, Latin-1, Cyrillic and the punctuation and signs the texts use.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>(600);
+        AddRange(list, 0x20, 0x7E);
+        AddRange(list, 0xA0, 0xFF);
+        AddRange(list, 0x400, 0x4FF);
+        AddRange(list, 0x2010, 0x2027); // dashes, quotes, bullet, ellipsis
+        AddRange(list, 0x2030, 0x203A); // per mille, primes, angle quotes
+        AddRange(list, 0x2190, 0x2193); // arrows
+        list.AddRange([0x20AC, 0x20BD, 0x2116, 0x2122, 0x2212, 0x221E, 0x2713, 0x2715, 0x25B6, 0x25C0, 0x2605]);
+        return list.ToArray();
+    }
+
+    private static void AddRange(List<int> list, int first, int last)
+    {
+        for (int c = first; c <= last; c++)
+        {
+            list.Add(c);
+        }
+    }
+}

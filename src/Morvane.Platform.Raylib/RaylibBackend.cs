@@ -1,0 +1,106 @@
+using Morvane.Engine.Audio;
+using Morvane.Engine.Platform;
+using Raylib_cs;
+
+namespace Morvane.Platform.Raylib;
+
+/// <summary>
+/// The desktop backend: a raylib window with OpenGL rendering, the sound device, mouse, keyboard,
+/// touch and gamepad. Create it on the main thread; dispose it to close the window and the device.
+/// </summary>
+public sealed class RaylibBackend : IPlatformBackend, IWindow, IDisposable
+{
+    private readonly RaylibRenderer _renderer;
+    private readonly RaylibInput _input;
+    private readonly RaylibAudio _audio = new();
+    private bool _disposed;
+
+    public RaylibBackend(RaylibBackendOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        if (options.Multisample)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        }
+
+        RL.SetWindowMinSize(Math.Min(options.MinWidth, options.Width), Math.Min(options.MinHeight, options.Height));
+        // Escape belongs to the game (pause menu), not to raylib's quit shortcut.
+        RL.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen)
+        {
+            ToggleFullscreen();
+        }
+
+        _renderer = new RaylibRenderer();
+        _input = new RaylibInput(this);
+        Log.Info($"Window {Width}x{Height}, OpenGL via raylib, vsync {(options.VSync ? "on" : "off")}.");
+    }
+
+    public IWindow Window => this;
+    public IRenderBackend Render => _renderer;
+    public IInputBackend Input => _input;
+    public IAudioBackend Audio => _audio;
+
+    public int Width => RL.GetRenderWidth();
+    public int Height => RL.GetRenderHeight();
+    public bool CloseRequested => RL.WindowShouldClose();
+    public bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
+    public double Time => RL.GetTime();
+
+    /// <summary>True while the cursor is hidden and locked for mouse-look.</summary>
+    public bool CursorCaptured { get; private set; }
+
+    /// <summary>True when text is drawn with the built-in font (no system font fitted).</summary>
+    public bool UsesBuiltInFont => _renderer.UsesBuiltInFont;
+
+    /// <summary>Opens the sound device and lets it pull from the mixer; false when there is none (the game runs silent).</summary>
+    public bool StartSound(AudioMixer mixer) => _audio.Start(mixer);
+
+    /// <summary>Fullscreen as a borderless window over the monitor, so switching is quick and keeps the desktop mode.</summary>
+    public void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
+
+    public void SetCursorCaptured(bool captured)
+    {
+        if (captured == CursorCaptured)
+        {
+            return;
+        }
+
+        CursorCaptured = captured;
+        if (captured)
+        {
+            RL.DisableCursor();
+        }
+        else
+        {
+            RL.EnableCursor();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _audio.Dispose();
+        _renderer.Dispose();
+        RL.CloseWindow();
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using System.Text;
+using Morvane.Engine.Input;
+using Morvane.Engine.Platform;
+using Raylib_cs;
+using EngineButton = Morvane.Engine.Input.GamepadButton;
+using RlButton = Raylib_cs.GamepadButton;
+using EngineAxis = Morvane.Engine.Input.GamepadAxis;
+
+namespace Morvane.Platform.Raylib;
+
+/// <summary>
+/// Reads the devices into the engine's input state: the mouse as pointer 0, touch points as
+/// pointers 1 and up, keys, wheel, raw mouse movement and gamepad 0. Screen positions are
+/// converted to the engine's bottom-left origin.
+/// </summary>
+internal sealed class RaylibInput : IInputBackend
+{
+    private const float StickDeadZone = 0.12f;
+    private static readonly (EngineButton Engine, RlButton Device)[] s_buttons =
+    [
+        (EngineButton.South, RlButton.RightFaceDown),
+        (EngineButton.East, RlButton.RightFaceRight),
+        (EngineButton.West, RlButton.RightFaceLeft),
+        (EngineButton.North, RlButton.RightFaceUp),
+        (EngineButton.LeftBumper, RlButton.LeftTrigger1),
+        (EngineButton.RightBumper, RlButton.RightTrigger1),
+        (EngineButton.Back, RlButton.MiddleLeft),
+        (EngineButton.Start, RlButton.MiddleRight),
+        (EngineButton.LeftStick, RlButton.LeftThumb),
+        (EngineButton.RightStick, RlButton.RightThumb),
+        (EngineButton.DpadUp, RlButton.LeftFaceUp),
+        (EngineButton.DpadDown, RlButton.LeftFaceDown),
+        (EngineButton.DpadLeft, RlButton.LeftFaceLeft),
+        (EngineButton.DpadRight, RlButton.LeftFaceRight),
+    ];
+
+    private readonly RaylibBackend _window;
+    private readonly StringBuilder _typed = new(16);
+    private int _touchesLastFrame;
+
+    public RaylibInput(RaylibBackend window) => _window = window;
+
+    public void Poll(InputState state)
+    {
+        float height = RL.GetScreenHeight();
+        state.CursorCaptured = _window.CursorCaptured;
+
+        Vector2 mouse = RL.GetMousePosition();
+        state.SetPointer(0, new Vector2(mouse.X, Handedness.ScreenY(mouse.Y, height)), RL.IsMouseButtonDown(MouseButton.Left));
+
+        PollTouches(state, mouse, height);
+
+        Vector2 delta = RL.GetMouseDelta();
+        state.MouseDelta = new Vector2(delta.X, -delta.Y);
+        state.Wheel = RL.GetMouseWheelMove();
+
+        KeyboardKey[] keys = KeyMap.Keys;
+        for (int k = 1; k < keys.Length; k++)
+        {
+            state.SetKey((Key)k, RL.IsKeyDown(keys[k]));
+        }
+
+        int ch = RL.GetCharPressed();
+        if (ch != 0)
+        {
+            // Only when something was typed: a string per frame of typing is fine.
+            _typed.Clear();
+            while (ch != 0)
+            {
+                if (ch is >= 32 and <= 0x10FFFF)
+                {
+                    _typed.Append(char.ConvertFromUtf32(ch));
+                }
+
+                ch = RL.GetCharPressed();
+            }
+
+            state.TypedText = _typed.ToString();
+        }
+
+        PollGamepad(state);
+
+        if (RL.IsKeyPressed(KeyboardKey.F11))
+        {
+            _window.ToggleFullscreen();
+        }
+    }
+
+    private void PollTouches(InputState state, Vector2 mouse, float height)
+    {
+        int count = Math.Min(RL.GetTouchPointCount(), InputState.MaxPointers - 1);
+        // The desktop port mirrors a held mouse button as touch point 0; that one is the mouse already.
+        bool mirrorsMouse = count == 1 && Vector2.DistanceSquared(RL.GetTouchPosition(0), mouse) < 0.5f;
+        if (mirrorsMouse)
+        {
+            count = 0;
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            Vector2 t = RL.GetTouchPosition(i);
+            state.SetPointer(i + 1, new Vector2(t.X, Handedness.ScreenY(t.Y, height)), true);
+        }
+
+        for (int i = count; i < _touchesLastFrame; i++)
+        {
+            ref readonly PointerState p = ref state.GetPointer(i + 1);
+            state.SetPointer(i + 1, p.Position, false);
+        }
+
+        _touchesLastFrame = count;
+    }
+
+    private static void PollGamepad(InputState state)
+    {
+        bool connected = RL.IsGamepadAvailable(0);
+        state.GamepadConnected = connected;
+        if (!connected)
+        {
+            for (int a = 0; a < (int)EngineAxis.Count; a++)
+            {
+                state.SetGamepadAxis((EngineAxis)a, 0f);
+            }
+
+            foreach ((EngineButton engine, RlButton _) in s_buttons)
+            {
+                state.SetGamepadButton(engine, false);
+            }
+
+            return;
+        }
+
+        // Sticks: up is positive (the device reports up as negative); triggers 0..1 (the device -1..1).
+        state.SetGamepadAxis(EngineAxis.LeftX, DeadZone(RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX)));
+        state.SetGamepadAxis(EngineAxis.LeftY, -DeadZone(RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY)));
+        state.SetGamepadAxis(EngineAxis.RightX, DeadZone(RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX)));
+        state.SetGamepadAxis(EngineAxis.RightY, -DeadZone(RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY)));
+        state.SetGamepadAxis(EngineAxis.LeftTrigger, Trigger(RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftTrigger)));
+        state.SetGamepadAxis(EngineAxis.RightTrigger, Trigger(RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightTrigger)));
+        foreach ((EngineButton engine, RlButton device) in s_buttons)
+        {
+            state.SetGamepadButton(engine, RL.IsGamepadButtonDown(0, device));
+        }
+    }
+
+    private static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : v;
+
+    private static float Trigger(float v) => Math.Clamp((v + 1f) * 0.5f, 0f, 1f);
+}

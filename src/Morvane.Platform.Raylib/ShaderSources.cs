@@ -1,0 +1,118 @@
+namespace Morvane.Platform.Raylib;
+
+/// <summary>GLSL 330 sources of the mesh shaders; variants are the same source with a define in front.</summary>
+internal static class ShaderSources
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec2 uvScale;
+
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec2 fragUv;
+        out vec3 fragLocal;
+
+        void main()
+        {
+            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            fragColor = vertexColor;
+            // Engine texture coordinates have v = 0 at the bottom row; textures are uploaded top row first.
+            fragUv = vec2(vertexTexCoord.x * uvScale.x, 1.0 - vertexTexCoord.y * uvScale.y);
+            fragLocal = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec2 fragUv;
+        in vec3 fragLocal;
+
+        uniform sampler2D texture0;
+        uniform vec4 baseColor;
+        uniform vec3 emission;
+        uniform float opaque;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 cameraPos;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        uniform float slice;
+        uniform vec3 edgeColor;
+
+        out vec4 finalColor;
+
+        float hash(vec3 p)
+        {
+            p = fract(p * 0.3183099 + vec3(0.71, 0.113, 0.419));
+            p *= 17.0;
+            return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+        }
+
+        float valueNoise(vec3 x)
+        {
+            vec3 i = floor(x);
+            vec3 f = fract(x);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(
+                mix(mix(hash(i), hash(i + vec3(1, 0, 0)), f.x), mix(hash(i + vec3(0, 1, 0)), hash(i + vec3(1, 1, 0)), f.x), f.y),
+                mix(mix(hash(i + vec3(0, 0, 1)), hash(i + vec3(1, 0, 1)), f.x), mix(hash(i + vec3(0, 1, 1)), hash(i + vec3(1, 1, 1)), f.x), f.y),
+                f.z);
+        }
+
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragUv) * fragColor * baseColor;
+            if (albedo.a < 0.01) discard;
+            vec3 extra = emission;
+
+        #ifdef DISSOLVE
+            // Two octaves of value noise in object space, stretched so thresholds 0..1 sweep evenly.
+            float n = 0.65 * valueNoise(fragLocal * 3.0) + 0.35 * valueNoise(fragLocal * 7.0 + vec3(5.2));
+            n = clamp((n - 0.2) / 0.6, 0.0, 1.0);
+            if (n < slice) discard;
+            if (slice > 0.0 && n < slice + 0.07) extra += edgeColor * 2.5;
+        #endif
+
+        #ifdef LIT
+            vec3 normal = normalize(fragNormal);
+            if (!gl_FrontFacing) normal = -normal;
+            float diffuse = max(dot(normal, -sunDir), 0.0);
+            // Hemispheric ambient: a little brighter from the sky than from the ground.
+            vec3 amb = ambient * mix(0.6, 1.2, normal.y * 0.5 + 0.5);
+            vec3 color = albedo.rgb * (amb + sunColor * diffuse) + extra;
+        #else
+            vec3 color = albedo.rgb + extra;
+        #endif
+
+            float alpha = mix(albedo.a, 1.0, opaque);
+        #ifdef ADDITIVE
+            finalColor = vec4(color, alpha);
+        #else
+            if (fogParams.z > 0.5)
+            {
+                float d = length(fragWorld - cameraPos);
+                float fog = clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+                color = mix(color, fogColor, fog);
+            }
+            finalColor = vec4(color, alpha);
+        #endif
+        }
+        """;
+
+    /// <summary>The fragment source of a variant: version line, its defines, then the shared body.</summary>
+    public static string FragmentFor(string defines) => "#version 330\n" + defines + "\n" + Fragment;
+}
