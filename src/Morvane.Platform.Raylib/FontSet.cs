@@ -187,7 +187,10 @@ internal sealed unsafe class FontSet : IDisposable
         var list = new List<int>(600);
         AddRange(list, 0x20, 0x7E);
         AddRange(list, 0xA0, 0xFF);
-        AddRange(list, 0x400, 0x4FF);
+        // Cyrillic without the archaic letters and combining signs (U+0460-U+048F), which no text uses
+        // and whose oversized outlines raylib would clip.
+        AddRange(list, 0x400, 0x45F);
+        AddRange(list, 0x490, 0x4FF);
         AddRange(list, 0x2010, 0x2027); // dashes, quotes, bullet, ellipsis
         AddRange(list, 0x2030, 0x203A); // per mille, primes, angle quotes
         AddRange(list, 0x2190, 0x2193); // arrows

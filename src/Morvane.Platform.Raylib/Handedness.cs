@@ -24,6 +24,12 @@ internal static class Handedness
 {
     private static readonly Matrix4x4 s_mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
 
+    /// <summary>rlgl's cull-face value that keeps clockwise faces (RL_CULL_FACE_FRONT).</summary>
+    public const int CullCounterClockwise = 0;
+
+    /// <summary>rlgl's default cull-face value (RL_CULL_FACE_BACK), which raylib's own 2D drawing expects.</summary>
+    public const int CullClockwise = 1;
+
     /// <summary>An engine world point or direction in GL world space.</summary>
     public static Vector3 ToGl(Vector3 p) => new(p.X, p.Y, -p.Z);
 

@@ -104,6 +104,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _additive.SetScene(_light, _cameraGl);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(Handedness.CullCounterClockwise);
 
         DrawMeshes(frame, overlay: false);
         DrawSprites(frame, overlay: false);
@@ -115,12 +116,14 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             // The first-person gun: drawn over the world with a depth buffer of its own.
             Rlgl.DrawRenderBatchActive();
             NativeGl.ClearDepth();
+            Rlgl.EnableBackfaceCulling();
             DrawMeshes(frame, overlay: true);
             DrawSprites(frame, overlay: true);
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(Handedness.CullClockwise);
         Rlgl.EnableBackfaceCulling();
         RL.EndMode3D();
     }

@@ -89,7 +89,8 @@ internal static class ShaderSources
 
         #ifdef LIT
             vec3 normal = normalize(fragNormal);
-            if (!gl_FrontFacing) normal = -normal;
+            // The engine's front faces are clockwise, which GL calls back faces.
+            if (gl_FrontFacing) normal = -normal;
             float diffuse = max(dot(normal, -sunDir), 0.0);
             // Hemispheric ambient: a little brighter from the sky than from the ground.
             vec3 amb = ambient * mix(0.6, 1.2, normal.y * 0.5 + 0.5);

@@ -1,0 +1,111 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Morvane.Engine.Platform;
+
+namespace Morvane.App;
+
+/// <summary>The program's command line.</summary>
+internal static class CommandLine
+{
+    /// <summary>Builds the root command; <paramref name="run"/> gets the parsed options and returns the exit code.</summary>
+    public static RootCommand Create(Func<GameOptions, int> run)
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves, logs and screenshots (default: the per-user data folder)." };
+        var size = new Option<string?>("--size") { Description = "Window size as WIDTHxHEIGHT, e.g. 1280x720." };
+        size.Validators.Add(r =>
+        {
+            string? text = r.GetValueOrDefault<string?>();
+            if (text is not null && !TryParseSize(text, out _, out _))
+            {
+                r.AddError($"--size expects WIDTHxHEIGHT with both at least 1 (got '{text}').");
+            }
+        });
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
+        var noVsync = new Option<bool>("--no-vsync") { Description = "Do not wait for the display's refresh." };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers, to repeat a run." };
+        var mute = new Option<bool>("--mute") { Description = "No sound (the sound device is not opened)." };
+        var frames = new Option<long>("--frames") { Description = "Quit after this many frames (smoke runs)." };
+        frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<long>() < 0)
+            {
+                r.AddError("--frames must not be negative.");
+            }
+        });
+        var logLevel = new Option<string>("--log-level") { Description = "Lowest level logged: info, warning or error.", DefaultValueFactory = _ => "info" };
+        logLevel.AcceptOnlyFromAmong("info", "warning", "error");
+        var logFps = new Option<bool>("--log-fps") { Description = "Log the frame rate every few seconds." };
+        var screenshot = new Option<string[]>("--screenshot-on-frame")
+        {
+            Description = "Write a PNG of frame N to PATH (development and tests): --screenshot-on-frame N PATH.",
+            Arity = new ArgumentArity(2, 2),
+            AllowMultipleArgumentsPerToken = true,
+        };
+        screenshot.Validators.Add(r =>
+        {
+            string[]? v = r.GetValueOrDefault<string[]?>();
+            if (v is { Length: 2 } && (!long.TryParse(v[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out long n) || n < 1))
+            {
+                r.AddError($"--screenshot-on-frame expects a frame number of at least 1 (got '{v[0]}').");
+            }
+        });
+        var devScene = new Option<bool>("--dev-scene") { Description = "Start in the renderer's test scene instead of the game." };
+        var failOnFrame = new Option<long>("--fail-on-frame") { Description = "Throw on frame N (tests the crash report).", Hidden = true };
+
+        var root = new RootCommand("Morvane: a first-person zombie survival shooter.")
+        {
+            dataDir, size, fullscreen, noVsync, seed, mute, frames, logLevel, logFps, screenshot, devScene, failOnFrame,
+        };
+        root.SetAction(result =>
+        {
+            string? sizeText = result.GetValue(size);
+            int width = 1280;
+            int height = 720;
+            if (sizeText is not null)
+            {
+                TryParseSize(sizeText, out width, out height);
+            }
+
+            string[]? shot = result.GetValue(screenshot);
+            var options = new GameOptions
+            {
+                DataDir = result.GetValue(dataDir),
+                Width = width,
+                Height = height,
+                Fullscreen = result.GetValue(fullscreen),
+                VSync = !result.GetValue(noVsync),
+                Seed = result.GetValue(seed),
+                Mute = result.GetValue(mute),
+                Frames = result.GetValue(frames),
+                LogLevel = ParseLevel(result.GetValue(logLevel)),
+                LogFps = result.GetValue(logFps),
+                ScreenshotFrame = shot is { Length: 2 } ? long.Parse(shot[0], CultureInfo.InvariantCulture) : 0,
+                ScreenshotPath = shot is { Length: 2 } ? shot[1] : null,
+                DevScene = result.GetValue(devScene),
+                FailOnFrame = result.GetValue(failOnFrame),
+            };
+            return run(options);
+        });
+        return root;
+    }
+
+    /// <summary>Parses "WIDTHxHEIGHT" (either x or X).</summary>
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = 0;
+        height = 0;
+        int x = text.IndexOfAny(['x', 'X']);
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width >= 1 && height >= 1;
+    }
+
+    private static LogLevel ParseLevel(string? text) => text switch
+    {
+        "warning" => LogLevel.Warning,
+        "error" => LogLevel.Error,
+        _ => LogLevel.Information,
+    };
+}

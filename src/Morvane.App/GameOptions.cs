@@ -1,0 +1,26 @@
+using Morvane.Engine.Platform;
+
+namespace Morvane.App;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record GameOptions
+{
+    public string? DataDir { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public bool VSync { get; init; } = true;
+    public int? Seed { get; init; }
+    public bool Mute { get; init; }
+    /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
+    public long Frames { get; init; }
+    public LogLevel LogLevel { get; init; } = LogLevel.Information;
+    public bool LogFps { get; init; }
+    /// <summary>Frame (1-based) whose screen is written to <see cref="ScreenshotPath"/>; 0 for none.</summary>
+    public long ScreenshotFrame { get; init; }
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Starts in the backend's own test scene instead of the game.</summary>
+    public bool DevScene { get; init; }
+    /// <summary>Throws on this frame, to exercise the crash path; 0 for never.</summary>
+    public long FailOnFrame { get; init; }
+}

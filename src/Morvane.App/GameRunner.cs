@@ -1,0 +1,168 @@
+using System.Runtime.InteropServices;
+using Morvane.App.Dev;
+using Morvane.Content;
+using Morvane.Engine.Audio;
+using Morvane.Engine.Core;
+using Morvane.Engine.Platform;
+using Morvane.Engine.Scenes;
+using Morvane.Platform.Raylib;
+
+namespace Morvane.App;
+
+/// <summary>Opens the window, puts the game into an engine and runs the frames until quit.</summary>
+internal static class GameRunner
+{
+    private static volatile bool s_stopRequested;
+
+    public static int Run(GameOptions options)
+    {
+        if (options.DataDir is not null)
+        {
+            AppDataFolder.Override(options.DataDir);
+        }
+
+        Log.MinimumLevel = options.LogLevel;
+        var console = new ConsoleLogSink();
+        Log.AddSink(console);
+        string logPath = AppDataFolder.Combine("Logs", "morvane.log");
+        FileLogSink? file = null;
+        try
+        {
+            file = new FileLogSink(logPath);
+            Log.AddSink(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The log file '{logPath}' cannot be written ({e.Message}); logging to the console only.");
+        }
+
+        AppDomain.CurrentDomain.UnhandledException += OnUnhandled;
+        // Closing from outside (Ctrl+C, a service manager, a test) ends the loop like the close button.
+        using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+
+        RaylibBackend? backend = null;
+        try
+        {
+            Log.Info($"Morvane starting; data folder '{AppDataFolder.Path}'.");
+            if (options.Seed is int seed)
+            {
+                GameRandom.Seed(seed);
+            }
+
+            backend = new RaylibBackend(new RaylibBackendOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                Fullscreen = options.Fullscreen,
+                VSync = options.VSync,
+            });
+            var host = new EngineHost(backend);
+            host.Scenes.ActiveSceneChanged += OnActiveSceneChanged;
+            GameSetup.Install(host);
+            StartSound(host, backend, options.Mute);
+
+            string first = GameSetup.FirstSceneName;
+            if (options.DevScene)
+            {
+                DevScene.Register(host);
+                first = DevScene.Name;
+            }
+
+            if (host.Scenes.IsRegistered(first))
+            {
+                host.Scenes.LoadSceneAsync(first);
+            }
+            else
+            {
+                Log.Warning($"Scene '{first}' is not registered; running an empty scene.");
+            }
+
+            long frames = Loop(host, options);
+            Log.Info($"Quit after {frames} frames.");
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Unhandled exception: {e}");
+            // The one line for whoever started the program; the log has the stack.
+            Console.Error.WriteLine($"Morvane stopped with an error: {e.GetType().Name}: {FirstLine(e.Message)} (details in '{logPath}').");
+            return 1;
+        }
+        finally
+        {
+            try
+            {
+                backend?.Dispose();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Closing the window failed: {e}");
+            }
+
+            AppDomain.CurrentDomain.UnhandledException -= OnUnhandled;
+            Log.RemoveSink(console);
+            if (file is not null)
+            {
+                Log.RemoveSink(file);
+                file.Dispose();
+            }
+        }
+    }
+
+    private static long Loop(EngineHost host, GameOptions options)
+    {
+        var screenshots = new ScreenshotTaker(host, options.ScreenshotFrame, options.ScreenshotPath);
+        FpsMeter? fps = options.LogFps ? new FpsMeter() : null;
+        long frames = 0;
+        while (!host.QuitRequested)
+        {
+            screenshots.BeforeFrame(frames + 1);
+            host.RunFrame();
+            frames++;
+            screenshots.AfterFrame(frames);
+            fps?.Tick();
+            if (frames == options.FailOnFrame)
+            {
+                throw new InvalidOperationException($"Failing on frame {frames} as asked (--fail-on-frame).");
+            }
+
+            if (s_stopRequested || (options.Frames > 0 && frames >= options.Frames))
+            {
+                host.Quit();
+            }
+        }
+
+        return frames;
+    }
+
+    private static void StartSound(EngineHost host, RaylibBackend backend, bool mute)
+    {
+        AudioMixer mixer = host.TryGetService<AudioMixer>() ?? AudioSystem.Install(host);
+        if (mute)
+        {
+            mixer.Muted = true;
+            Log.Info("Sound is muted (--mute).");
+            return;
+        }
+
+        backend.StartSound(mixer);
+    }
+
+    private static void OnActiveSceneChanged(Scene previous, Scene next) => Log.Info($"Scene '{next.Name}' is active");
+
+    private static void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        s_stopRequested = true;
+    }
+
+    private static void OnUnhandled(object sender, UnhandledExceptionEventArgs e) =>
+        Log.Error($"Unhandled exception on a background thread: {e.ExceptionObject}");
+
+    private static string FirstLine(string text)
+    {
+        int nl = text.IndexOfAny(['\r', '\n']);
+        return nl < 0 ? text : text[..nl];
+    }
+}

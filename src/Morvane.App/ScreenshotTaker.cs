@@ -1,0 +1,63 @@
+using System.Globalization;
+using Morvane.Engine.Core;
+using Morvane.Engine.Input;
+using Morvane.Engine.Platform;
+using Morvane.Engine.Rendering;
+
+namespace Morvane.App;
+
+/// <summary>
+/// Screenshots for development and tests: F12 writes the next frame into the data folder's
+/// Screenshots/, and --screenshot-on-frame writes one chosen frame to a chosen path.
+/// </summary>
+internal sealed class ScreenshotTaker
+{
+    private readonly EngineHost _host;
+    private readonly long _frame;
+    private readonly string? _path;
+    private string? _pending;
+
+    public ScreenshotTaker(EngineHost host, long frame, string? path)
+    {
+        _host = host;
+        _frame = frame;
+        _path = path;
+    }
+
+    /// <summary>Before frame <paramref name="frameNumber"/> (1-based) runs.</summary>
+    public void BeforeFrame(long frameNumber)
+    {
+        if (_path is not null && frameNumber == _frame)
+        {
+            Request(_path);
+        }
+    }
+
+    /// <summary>After a frame: saves a capture that was drawn, and reacts to F12.</summary>
+    public void AfterFrame(long frameNumber)
+    {
+        if (_pending is not null)
+        {
+            Picture? shot = _host.Backend.Render.TakeCapture();
+            if (shot is not null)
+            {
+                string path = _pending;
+                _pending = null;
+                PngCodec.Save(shot, path);
+                Log.Info($"Screenshot saved to '{path}' ({shot.Width}x{shot.Height}).");
+            }
+        }
+
+        if (_host.Input.WasKeyPressed(Key.F12))
+        {
+            string name = string.Create(CultureInfo.InvariantCulture, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}-{frameNumber}.png");
+            Request(AppDataFolder.Combine("Screenshots", name));
+        }
+    }
+
+    private void Request(string path)
+    {
+        _pending = Path.GetFullPath(path);
+        _host.Frame.CaptureRequested = true;
+    }
+}
