@@ -6,7 +6,7 @@ namespace Morvane.Engine.Tweens;
 /// <summary>
 /// Tweens made from what they drive: <c>transform.TweenLocalMove(to, 0.3f)</c>,
 /// <c>image.TweenFade(0f, 0.5f)</c>. Each starts from the value it finds when it begins, uses the
-/// default ease, and has the transform (or picture) as its target for <see cref="Tweens.KillAll"/>.
+/// default ease, and has the transform (or picture) as its target for <see cref="Tweening.KillAll"/>.
 /// </summary>
 public static class TweenExtensions
 {
@@ -83,7 +83,7 @@ public static class TweenExtensions
     public static TweenHandle TweenFade(this IFadable fadable, float to, float duration)
     {
         ArgumentNullException.ThrowIfNull(fadable);
-        Tween t = Tweens.Runner.Create(TweenKind.Alpha, duration);
+        Tween t = Tweening.Runner.Create(TweenKind.Alpha, duration);
         t.Drive(fadable, to);
         return new TweenHandle(t);
     }
@@ -92,7 +92,7 @@ public static class TweenExtensions
     public static TweenHandle TweenFill(this IFillable fillable, float to, float duration)
     {
         ArgumentNullException.ThrowIfNull(fillable);
-        Tween t = Tweens.Runner.Create(TweenKind.Fill, duration);
+        Tween t = Tweening.Runner.Create(TweenKind.Fill, duration);
         t.Drive(fillable, to);
         return new TweenHandle(t);
     }
@@ -130,6 +130,6 @@ public static class TweenExtensions
     private static Tween Create(Transform transform, TweenKind kind, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return Tweens.Runner.Create(kind, duration);
+        return Tweening.Runner.Create(kind, duration);
     }
 }

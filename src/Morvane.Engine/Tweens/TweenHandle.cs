@@ -68,7 +68,7 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
         return this;
     }
 
-    /// <summary>The id that <see cref="Tweens.KillAll(object, bool)"/> matches (the transform or picture by default).</summary>
+    /// <summary>The id that <see cref="Tweening.KillAll(object, bool)"/> matches (the transform or picture by default).</summary>
     public TweenHandle SetTarget(object target)
     {
         if (Live is { } t)

@@ -7,7 +7,7 @@ namespace Morvane.Engine.Tweens;
 /// <summary>
 /// Steps every tween once per frame after the per-frame callbacks (after the routines). Tweens are
 /// pooled: a finished one is reused by the next. Register it with
-/// <c>host.AddSystem(new TweenRunner(host.Time))</c>; make tweens through <see cref="Tweens"/> and
+/// <c>host.AddSystem(new TweenRunner(host.Time))</c>; make tweens through <see cref="Tweening"/> and
 /// <see cref="TweenExtensions"/>.
 /// </summary>
 public sealed class TweenRunner : IEngineSystem

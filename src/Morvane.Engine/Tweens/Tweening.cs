@@ -4,7 +4,7 @@ using Morvane.Engine.Core;
 namespace Morvane.Engine.Tweens;
 
 /// <summary>Tweens of the running engine that are not tied to a transform or picture, and bulk kills.</summary>
-public static class Tweens
+public static class Tweening
 {
     /// <summary>The running engine's tween runner.</summary>
     public static TweenRunner Runner => Runtime.Get<TweenRunner>();
