@@ -26,7 +26,7 @@ public sealed class ParticleEmitter : Renderer
     private int[] _burstCounts = [];
     private int _nextBurst;
     private float _time;
-    private float _rateCarry;
+    private int _rateBorn;
     private bool _emitting;
     private bool _playing;
     private EffectRandom _random;
@@ -189,7 +189,7 @@ public sealed class ParticleEmitter : Renderer
 
         _time = 0f;
         _nextBurst = 0;
-        _rateCarry = 0f;
+        _rateBorn = 0;
         _emitting = true;
         _playing = true;
         if (_system is null && IsActiveAndEnabled)
@@ -344,10 +344,14 @@ public sealed class ParticleEmitter : Renderer
 
             if (Rate > 0f && span > 0f)
             {
-                _rateCarry += Rate * span;
-                int n = (int)_rateCarry;
-                _rateCarry -= n;
-                Emit(n);
+                // Counted from the cycle's start rather than summed per frame, so rounding
+                // never loses the cycle's last birth.
+                int due = (int)((Rate * end) + 1e-3f);
+                if (due > _rateBorn)
+                {
+                    Emit(due - _rateBorn);
+                    _rateBorn = due;
+                }
             }
 
             _time = end;
@@ -362,6 +366,7 @@ public sealed class ParticleEmitter : Renderer
 
                 _time = 0f;
                 _nextBurst = 0;
+                _rateBorn = 0;
             }
 
             if (remaining <= 0f)
