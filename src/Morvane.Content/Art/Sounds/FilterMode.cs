@@ -1,0 +1,8 @@
+namespace Morvane.Content.Art.Sounds;
+
+internal enum FilterMode
+{
+    Low,
+    Band,
+    High,
+}

@@ -1,0 +1,153 @@
+using System.Runtime.CompilerServices;
+
+namespace Morvane.Content.Art.Sounds;
+
+/// <summary>
+/// A small Schroeder-style room: parallel damped combs into series all-passes. Applied in place,
+/// so the buffer must already be long enough to hold the tail.
+/// </summary>
+internal static class Reverb
+{
+    private static readonly int[] s_combs = [1116, 1188, 1277, 1356, 1422, 1491, 1557, 1617];
+    private static readonly int[] s_allPasses = [556, 441, 341, 225];
+
+    /// <param name="buffer">Dry signal, replaced by dry + wet.</param>
+    /// <param name="size">Scales the delay lengths (0.3 closet .. 1.5 hall).</param>
+    /// <param name="feedback">Comb feedback, 0.7 (short) .. 0.88 (long tail).</param>
+    /// <param name="damping">High-frequency loss per pass, 0..1.</param>
+    /// <param name="wet">Level of the reverberated signal.</param>
+    /// <param name="spread">Offsets the delay lengths so the left and right channels differ.</param>
+    /// <param name="combCount">4 for effects, 8 for the music.</param>
+    /// <param name="halfRate">
+    /// Runs the room at half the sample rate: half the work, and the damped tail has little
+    /// above 10 kHz anyway. Used for the long music and ambience buffers.
+    /// </param>
+    public static void Apply(float[] buffer, float size, float feedback, float damping, float wet, int spread = 0, int combCount = 4, bool halfRate = false) =>
+        ApplyFrom(buffer, buffer, size, feedback, damping, wet, spread, combCount, halfRate);
+
+    /// <summary>Adds the room's response to <paramref name="source"/> into <paramref name="target"/> (a send).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void ApplyFrom(float[] source, float[] target, float size, float feedback, float damping, float wet, int spread = 0, int combCount = 4, bool halfRate = false)
+    {
+        int combs = Math.Clamp(combCount, 1, s_combs.Length);
+        int stride = combs == s_combs.Length ? 1 : s_combs.Length / combs;
+        int passes = combs >= 8 ? 4 : 2;
+        int step = halfRate ? 2 : 1;
+        float input = (halfRate ? 0.25f : 0.5f) / combs;
+        float lengthScale = size / step;
+        var wetBus = new float[(source.Length + step - 1) / step];
+
+        // Each comb is independent and linear, so it runs over the whole buffer on its own: one
+        // delay line at a time stays in cache and the loop stays tight.
+        for (int c = 0; c < combs; c++)
+        {
+            var line = new float[Math.Max(8, (int)((s_combs[c * stride] + spread) * lengthScale))];
+            if (halfRate)
+            {
+                CombHalfRate(source, wetBus, line, feedback, damping, input);
+            }
+            else
+            {
+                Comb(source, wetBus, line, feedback, damping, input);
+            }
+        }
+
+        for (int a = 0; a < passes; a++)
+        {
+            var line = new float[Math.Max(8, (int)((s_allPasses[a] + (spread / 2)) * lengthScale))];
+            AllPass(wetBus, line);
+        }
+
+        float gain = wet * 4f;
+        int length = Math.Min(target.Length, source.Length);
+        if (!halfRate)
+        {
+            for (int i = 0; i < length; i++)
+            {
+                target[i] += wetBus[i] * gain;
+            }
+
+            return;
+        }
+
+        for (int j = 0; j < wetBus.Length; j++)
+        {
+            float a = wetBus[j];
+            float b = j + 1 < wetBus.Length ? wetBus[j + 1] : 0f;
+            int i = j * 2;
+            if (i < length)
+            {
+                target[i] += a * gain;
+            }
+
+            if (i + 1 < length)
+            {
+                target[i + 1] += (a + b) * 0.5f * gain;
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Comb(float[] dry, float[] wetBus, float[] line, float feedback, float damping, float input)
+    {
+        float store = 0f;
+        float keep = 1f - damping;
+        int p = 0;
+        int length = line.Length;
+        for (int i = 0; i < wetBus.Length; i++)
+        {
+            float y = line[p];
+            store = (y * keep) + (store * damping) + 1e-20f;
+            line[p] = (dry[i] * input) + (store * feedback);
+            if (++p == length)
+            {
+                p = 0;
+            }
+
+            wetBus[i] += y;
+        }
+    }
+
+    /// <summary>The comb at half rate: each step reads a pair of input frames (their sum feeds the line).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void CombHalfRate(float[] dry, float[] wetBus, float[] line, float feedback, float damping, float input)
+    {
+        float store = 0f;
+        float keep = 1f - damping;
+        int p = 0;
+        int length = line.Length;
+        int pairs = dry.Length / 2;
+        for (int j = 0; j < wetBus.Length; j++)
+        {
+            float x = j < pairs ? dry[2 * j] + dry[(2 * j) + 1] : dry[2 * j];
+            float y = line[p];
+            store = (y * keep) + (store * damping) + 1e-20f;
+            line[p] = (x * input) + (store * feedback);
+            if (++p == length)
+            {
+                p = 0;
+            }
+
+            wetBus[j] += y;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void AllPass(float[] bus, float[] line)
+    {
+        int p = 0;
+        int length = line.Length;
+        for (int i = 0; i < bus.Length; i++)
+        {
+            float x = bus[i];
+            float delayed = line[p];
+            line[p] = x + (delayed * 0.5f);
+            if (++p == length)
+            {
+                p = 0;
+            }
+
+            bus[i] = delayed - x;
+        }
+    }
+}
