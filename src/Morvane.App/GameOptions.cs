@@ -3,7 +3,7 @@ using Morvane.Engine.Platform;
 namespace Morvane.App;
 
 /// <summary>What the command line asked for.</summary>
-internal sealed record GameOptions
+public sealed record GameOptions
 {
     public string? DataDir { get; init; }
     public int Width { get; init; } = 1280;

@@ -8,6 +8,26 @@ internal static class KeyMap
 {
     public static readonly KeyboardKey[] Keys = Build();
 
+    /// <summary>The engine key for each device key code (Key.None where the game has none).</summary>
+    public static readonly Key[] FromDevice = Invert(Keys);
+
+    private static Key[] Invert(KeyboardKey[] keys)
+    {
+        int max = 0;
+        foreach (KeyboardKey k in keys)
+        {
+            max = Math.Max(max, (int)k);
+        }
+
+        var map = new Key[max + 1];
+        for (int i = 1; i < keys.Length; i++)
+        {
+            map[(int)keys[i]] = (Key)i;
+        }
+
+        return map;
+    }
+
     private static KeyboardKey[] Build()
     {
         var map = new KeyboardKey[(int)Key.Count];

@@ -61,6 +61,17 @@ internal sealed class RaylibInput : IInputBackend
             state.SetKey((Key)k, RL.IsKeyDown(keys[k]));
         }
 
+        // A key pressed and released between two frames is only in the press queue: it counts as
+        // down for this frame and is released on the next.
+        Key[] fromDevice = KeyMap.FromDevice;
+        for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        {
+            if ((uint)code < (uint)fromDevice.Length && fromDevice[code] != Key.None)
+            {
+                state.SetKey(fromDevice[code], true);
+            }
+        }
+
         int ch = RL.GetCharPressed();
         if (ch != 0)
         {
@@ -81,7 +92,7 @@ internal sealed class RaylibInput : IInputBackend
 
         PollGamepad(state);
 
-        if (RL.IsKeyPressed(KeyboardKey.F11))
+        if (state.WasKeyPressed(Key.F11))
         {
             _window.ToggleFullscreen();
         }

@@ -1,0 +1,410 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
+using Xunit.Abstractions;
+
+namespace Morvane.App.Tests;
+
+/// <summary>
+/// The real program in a real window, for window tests: starts it with arguments and a fresh data
+/// folder, waits for log lines, clicks and types through xdotool, takes screenshots through the
+/// program's F12 key, and stops it.
+/// </summary>
+public sealed partial class GameProcess : IDisposable
+{
+    /// <summary>The canvas reference size the UI lays out in.</summary>
+    public const float CanvasWidth = 1920f;
+    public const float CanvasHeight = 1080f;
+
+    private static readonly TimeSpan s_defaultTimeout = TimeSpan.FromSeconds(30);
+    private readonly Process _process;
+    private readonly ITestOutputHelper? _output;
+    private readonly StringBuilder _stdout = new();
+    private readonly StringBuilder _stderr = new();
+    private readonly bool _ownsDataDir;
+    private string? _windowId;
+    private int _screenshotsSeen;
+
+    private GameProcess(Process process, string dataDir, bool ownsDataDir, string display, ITestOutputHelper? output)
+    {
+        _process = process;
+        _output = output;
+        DataDir = dataDir;
+        _ownsDataDir = ownsDataDir;
+        Display = display;
+        _process.OutputDataReceived += (_, e) => Append(_stdout, e.Data);
+        _process.ErrorDataReceived += (_, e) => Append(_stderr, e.Data);
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public string DataDir { get; }
+    public string Display { get; }
+    public string LogPath => Path.Combine(DataDir, "Logs", "morvane.log");
+    public int ProcessId => _process.Id;
+    public bool HasExited => _process.HasExited;
+
+    /// <summary>What the program wrote to standard error so far.</summary>
+    public string StandardError
+    {
+        get
+        {
+            lock (_stderr)
+            {
+                return _stderr.ToString();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Starts the program with <paramref name="args"/>. A fresh temporary --data-dir and --mute are
+    /// added unless the arguments name their own; "{data}" in an argument stands for the data folder.
+    /// </summary>
+    public static GameProcess Start(ITestOutputHelper? output, params string[] args)
+    {
+        string? reason = WindowEnvironment.UnavailableReason(needsInput: false);
+        if (reason is not null)
+        {
+            throw new InvalidOperationException($"A window test must run here (MORVANE_REQUIRE_WINDOW=1) but {reason}.");
+        }
+
+        string display = WindowEnvironment.Display();
+        var all = new List<string>(args);
+        bool ownsDataDir = !all.Contains("--data-dir");
+        string dataDir;
+        if (ownsDataDir)
+        {
+            dataDir = Path.Combine(Path.GetTempPath(), "morvane-test-" + Guid.NewGuid().ToString("N")[..12]);
+            all.Insert(0, dataDir);
+            all.Insert(0, "--data-dir");
+        }
+        else
+        {
+            dataDir = all[all.IndexOf("--data-dir") + 1];
+        }
+
+        if (!all.Contains("--mute"))
+        {
+            all.Add("--mute");
+        }
+
+        for (int i = 0; i < all.Count; i++)
+        {
+            all[i] = all[i].Replace("{data}", dataDir, StringComparison.Ordinal);
+        }
+
+        var info = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetDirectoryName(ProgramPath())!,
+        };
+        info.ArgumentList.Add(ProgramPath());
+        foreach (string a in all)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        info.Environment["DISPLAY"] = display;
+        output?.WriteLine($"start: DISPLAY={display} dotnet {string.Join(' ', info.ArgumentList)}");
+        Process p = Process.Start(info) ?? throw new InvalidOperationException("The program did not start.");
+        return new GameProcess(p, dataDir, ownsDataDir, display, output);
+    }
+
+    /// <summary>The log file's text so far (empty before the program created it).</summary>
+    public string ReadLog()
+    {
+        try
+        {
+            using var stream = new FileStream(LogPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd();
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return string.Empty;
+        }
+    }
+
+    /// <summary>Waits until a log line contains <paramref name="text"/> and returns that line.</summary>
+    public string WaitForLog(string text, TimeSpan? timeout = null) =>
+        WaitForLog(line => line.Contains(text, StringComparison.Ordinal), $"a log line containing \"{text}\"", 1, timeout);
+
+    /// <summary>Waits until <paramref name="count"/> log lines match and returns the last of them.</summary>
+    public string WaitForLog(Func<string, bool> match, string what, int count = 1, TimeSpan? timeout = null)
+    {
+        var watch = Stopwatch.StartNew();
+        TimeSpan limit = timeout ?? s_defaultTimeout;
+        while (true)
+        {
+            bool exited = _process.HasExited;
+            string? last = LastMatch(match, count);
+            if (last is not null)
+            {
+                return last;
+            }
+
+            if (exited)
+            {
+                throw Failure($"The program exited (code {_process.ExitCode}) before {what} appeared.");
+            }
+
+            if (watch.Elapsed > limit)
+            {
+                throw Failure($"No {what} within {limit.TotalSeconds:0} s.");
+            }
+
+            Thread.Sleep(50);
+        }
+    }
+
+    /// <summary>The window's X id (found by the program's process id and title).</summary>
+    public string WindowId => _windowId ??= FindWindow();
+
+    /// <summary>The window's client size in pixels.</summary>
+    public (int Width, int Height) WindowSize()
+    {
+        string text = Xdotool("getwindowgeometry", "--shell", WindowId);
+        int w = int.Parse(GeometryRegex("WIDTH").Match(text).Groups[1].Value, CultureInfo.InvariantCulture);
+        int h = int.Parse(GeometryRegex("HEIGHT").Match(text).Groups[1].Value, CultureInfo.InvariantCulture);
+        return (w, h);
+    }
+
+    /// <summary>Clicks the left button at a window pixel (origin top-left), holding it for a few frames.</summary>
+    public void ClickWindow(int x, int y)
+    {
+        MoveTo(x, y);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(100);
+        Xdotool("mouseup", "1");
+        Thread.Sleep(50);
+    }
+
+    /// <summary>Moves the pointer to a window pixel (origin top-left).</summary>
+    public void MoveTo(int x, int y)
+    {
+        Xdotool("mousemove", "--window", WindowId, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(50);
+    }
+
+    /// <summary>
+    /// Clicks a point of the UI canvas: reference units of 1920×1080 with the origin at the bottom-left,
+    /// scaled to the window the way the canvas is (uniformly, by the smaller of the two ratios, centred).
+    /// </summary>
+    public void ClickCanvas(float x, float y)
+    {
+        (int px, int py) = CanvasToWindow(x, y, WindowSize());
+        ClickWindow(px, py);
+    }
+
+    /// <summary>The window pixel (top-left origin) of a canvas point, for a window of the given size.</summary>
+    public static (int X, int Y) CanvasToWindow(float x, float y, (int Width, int Height) window)
+    {
+        float scale = MathF.Min(window.Width / CanvasWidth, window.Height / CanvasHeight);
+        float offsetX = (window.Width - (CanvasWidth * scale)) * 0.5f;
+        float offsetY = (window.Height - (CanvasHeight * scale)) * 0.5f;
+        float sx = offsetX + (x * scale);
+        float syUp = offsetY + (y * scale);
+        return ((int)MathF.Round(sx), (int)MathF.Round(window.Height - syUp));
+    }
+
+    /// <summary>Presses and releases a key (xdotool key names: "space", "Escape", "F11", "w").</summary>
+    public void PressKey(string key)
+    {
+        FocusPointer();
+        Xdotool("keydown", key);
+        Thread.Sleep(80);
+        Xdotool("keyup", key);
+        Thread.Sleep(50);
+    }
+
+    /// <summary>Holds a key down for a while.</summary>
+    public void HoldKey(string key, TimeSpan duration)
+    {
+        FocusPointer();
+        Xdotool("keydown", key);
+        Thread.Sleep(duration);
+        Xdotool("keyup", key);
+    }
+
+    /// <summary>Presses F12 and loads the PNG the program writes into its data folder.</summary>
+    public ScreenshotImage Screenshot(TimeSpan? timeout = null)
+    {
+        int want = ++_screenshotsSeen;
+        PressKey("F12");
+        string line = WaitForLog(l => l.Contains("Screenshot saved to '", StringComparison.Ordinal), "a saved screenshot", want, timeout);
+        return ScreenshotImage.Load(PathFromLogLine(line));
+    }
+
+    /// <summary>The path in a "Screenshot saved to '…'" log line.</summary>
+    public static string PathFromLogLine(string line)
+    {
+        Match m = SavedRegex().Match(line);
+        return m.Success ? m.Groups[1].Value : throw new FormatException($"Not a screenshot line: {line}");
+    }
+
+    /// <summary>Waits for the program to end on its own and returns its exit code.</summary>
+    public int WaitForExit(TimeSpan? timeout = null)
+    {
+        TimeSpan limit = timeout ?? s_defaultTimeout;
+        if (!_process.WaitForExit(limit))
+        {
+            throw Failure($"The program did not exit within {limit.TotalSeconds:0} s.");
+        }
+
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    /// <summary>Asks the program to quit (SIGTERM, like closing the window) and returns its exit code; kills it if it hangs.</summary>
+    public int Stop(TimeSpan? timeout = null)
+    {
+        if (!_process.HasExited)
+        {
+            Run("kill", "-TERM", _process.Id.ToString(CultureInfo.InvariantCulture));
+            if (!_process.WaitForExit(timeout ?? TimeSpan.FromSeconds(15)))
+            {
+                _process.Kill(entireProcessTree: true);
+                _process.WaitForExit();
+                throw Failure("The program ignored SIGTERM and was killed.");
+            }
+        }
+
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit(5000);
+        }
+
+        _output?.WriteLine("--- program log ---\n" + ReadLog());
+        _process.Dispose();
+        if (_ownsDataDir && Environment.GetEnvironmentVariable("MORVANE_KEEP_TEST_DATA") != "1")
+        {
+            try
+            {
+                Directory.Delete(DataDir, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A file still held open; the temp folder is cleaned by the system.
+            }
+        }
+    }
+
+    private string? LastMatch(Func<string, bool> match, int count)
+    {
+        string? last = null;
+        int seen = 0;
+        foreach (string line in ReadLog().Split('\n'))
+        {
+            if (match(line))
+            {
+                seen++;
+                last = line.TrimEnd('\r');
+            }
+        }
+
+        return seen >= count ? last : null;
+    }
+
+    private void FocusPointer()
+    {
+        // Without a window manager the keyboard follows the pointer; keep it over the window.
+        Xdotool("mousemove", "--window", WindowId, "5", "5");
+    }
+
+    private string FindWindow()
+    {
+        string text = Xdotool("search", "--sync", "--onlyvisible", "--pid", _process.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Morvane$");
+        string[] ids = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return ids.Length > 0 ? ids[0] : throw Failure("No window named Morvane belongs to the program.");
+    }
+
+    private string Xdotool(params string[] args) => Run("xdotool", args);
+
+    private string Run(string program, params string[] args)
+    {
+        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        info.Environment["DISPLAY"] = Display;
+        using Process p = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start.");
+        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(20)))
+        {
+            p.Kill();
+            throw Failure($"{program} {string.Join(' ', args)} hung.");
+        }
+
+        if (p.ExitCode != 0)
+        {
+            throw Failure($"{program} {string.Join(' ', args)} failed ({p.ExitCode}): {stderr.Result.Trim()}");
+        }
+
+        return stdout.Result;
+    }
+
+    private InvalidOperationException Failure(string message)
+    {
+        string log = ReadLog();
+        string tail = log.Length > 3000 ? log[^3000..] : log;
+        string err = StandardError;
+        string errTail = err.Length > 2000 ? err[^2000..] : err;
+        return new InvalidOperationException($"{message}\n--- log tail ---\n{tail}\n--- stderr tail ---\n{errTail}");
+    }
+
+    private static void Append(StringBuilder sb, string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        lock (sb)
+        {
+            sb.AppendLine(line);
+        }
+    }
+
+    private static string DotnetHost() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+
+    /// <summary>The program's own build output (same configuration as the tests), else the copy beside the tests.</summary>
+    private static string ProgramPath()
+    {
+        string testDir = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
+        string framework = Path.GetFileName(testDir);
+        string configuration = Path.GetFileName(Path.GetDirectoryName(testDir)!);
+        for (DirectoryInfo? d = new(testDir); d is not null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "Morvane.slnx")))
+            {
+                string own = Path.Combine(d.FullName, "src", "Morvane.App", "bin", configuration, framework, "Morvane.dll");
+                if (File.Exists(own))
+                {
+                    return own;
+                }
+
+                break;
+            }
+        }
+
+        return Path.Combine(testDir, "Morvane.dll");
+    }
+
+    private static Regex GeometryRegex(string key) => new($"^{key}=(\\d+)", RegexOptions.Multiline | RegexOptions.CultureInvariant);
+
+    [GeneratedRegex("Screenshot saved to '([^']+)'", RegexOptions.CultureInvariant)]
+    private static partial Regex SavedRegex();
+}

@@ -1,0 +1,8 @@
+namespace Morvane.App.Tests;
+
+/// <summary>Window tests share one display and run one after another.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "Window";
+}
