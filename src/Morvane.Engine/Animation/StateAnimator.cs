@@ -16,9 +16,22 @@ public sealed class StateAnimator : Component
     private Action<ClipState>? _onFinished;
     private int _currentIndex = -1;
     private bool _defaultPending;
+    private string? _defaultState;
 
     /// <summary>Name of the state entered whenever the component is enabled; null enters none.</summary>
-    public string? DefaultState { get; set; }
+    public string? DefaultState
+    {
+        get => _defaultState;
+        set
+        {
+            _defaultState = value;
+            if (IsActiveAndEnabled && _currentIndex < 0)
+            {
+                _defaultPending = true;
+                TryEnterDefault();
+            }
+        }
+    }
 
     /// <summary>The clip player that shows the states.</summary>
     public ClipPlayer Player
@@ -175,7 +188,7 @@ public sealed class StateAnimator : Component
 
     protected internal override void OnEnabled()
     {
-        _defaultPending = DefaultState is not null;
+        _defaultPending = true;
         TryEnterDefault();
     }
 
