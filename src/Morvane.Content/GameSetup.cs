@@ -1,4 +1,12 @@
+using Morvane.Content.Art;
+using Morvane.Content.Scenes;
+using Morvane.Engine.Animation;
+using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
+using Morvane.Engine.Effects;
+using Morvane.Engine.Routines;
+using Morvane.Engine.Tweens;
+using Morvane.Engine.UI;
 
 namespace Morvane.Content;
 
@@ -9,10 +17,27 @@ namespace Morvane.Content;
 public static class GameSetup
 {
     /// <summary>The scene the program starts in.</summary>
-    public const string FirstSceneName = "FirstScene";
+    public const string FirstSceneName = SceneNames.First;
 
     public static void Install(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
+        if (host.TryGetService<AudioMixer>() is null)
+        {
+            AudioSystem.Install(host);
+        }
+
+        host.AddSystem(new RoutineScheduler(host.Time));
+        host.AddSystem(new TweenRunner(host.Time));
+        AnimationSystem.Install(host);
+        EffectsSystem.Install(host);
+        host.AddSystem(new UiSystem(host));
+
+        // Build the generated art now, so the first scene change doesn't stall on it.
+        _ = ArtKit.Shared;
+
+        host.Scenes.Register(SceneNames.First, FirstSceneBuilder.Build);
+        host.Scenes.Register(SceneNames.MainMenu, MainMenuSceneBuilder.Build);
+        host.Scenes.Register(SceneNames.Intermediate, IntermediateSceneBuilder.Build);
     }
 }

@@ -42,6 +42,9 @@ public abstract partial class Component
     /// <summary>True once the component (or its object) has been destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>True once the first-start step has run.</summary>
+    public bool HasStarted => Started;
+
     internal bool Created { get; set; }
     internal bool Started { get; set; }
     internal bool Live { get; set; }

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Morvane.Engine.Core;
+using Morvane.Engine.Rendering;
+using Morvane.Engine.UI;
+using Morvane.UI;
+
+namespace Morvane.Content.Ui;
+
+/// <summary>Short ways for scene builders to make canvases, pictures, labels, bars and buttons.</summary>
+public static class UiFactory
+{
+    public static SceneObject Canvas(string name, int sortOrder)
+    {
+        var obj = new SceneObject(name);
+        obj.AddComponent<RectTransform>();
+        obj.AddComponent<Canvas>().SortOrder = sortOrder;
+        return obj;
+    }
+
+    /// <summary>A UI object anchored at one point of its parent, with a plain size.</summary>
+    public static SceneObject Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var obj = new SceneObject(name, parent.Transform);
+        obj.AddComponent<RectTransform>().SetAnchoredBox(anchor, pivot ?? new Vector2(0.5f), position, size);
+        return obj;
+    }
+
+    /// <summary>A UI object stretched over its parent, inset by margins.</summary>
+    public static SceneObject Stretch(SceneObject parent, string name, float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
+    {
+        var obj = new SceneObject(name, parent.Transform);
+        obj.AddComponent<RectTransform>().SetStretch(left, bottom, right, top);
+        return obj;
+    }
+
+    public static Image AddImage(SceneObject obj, Picture? picture, Vector4 color, bool catchesPointer = true)
+    {
+        Image image = obj.AddComponent<Image>();
+        image.Picture = picture;
+        image.Color = color;
+        image.CatchesPointer = catchesPointer;
+        if (picture is not null && picture.Border != Vector4.Zero)
+        {
+            image.Kind = ImageKind.Sliced;
+        }
+
+        return image;
+    }
+
+    public static Label AddLabel(SceneObject obj, string text, float fontSize, Vector4 color, TextAlignment alignment = TextAlignment.Center, bool bold = false)
+    {
+        Label label = obj.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = color;
+        label.Alignment = alignment;
+        label.Bold = bold;
+        label.CatchesPointer = false;
+        return label;
+    }
+
+    /// <summary>A label on its own object.</summary>
+    public static Label Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Vector4 color, TextAlignment alignment = TextAlignment.Center, bool bold = false) =>
+        AddLabel(Box(parent, name, anchor, position, size), text, fontSize, color, alignment, bold);
+
+    /// <summary>A button: picture, caption and the click behaviour.</summary>
+    public static MenuButton Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, ButtonStyle style)
+    {
+        SceneObject obj = Box(parent, name, anchor, position, size);
+        AddImage(obj, style.Released, style.Tint);
+        MenuButton button = obj.AddComponent<MenuButton>();
+        button.ReleasedPicture = style.Released;
+        button.PressedPicture = style.Pressed;
+        button.ClickClip = style.Click;
+        SceneObject text = Stretch(obj, "Caption", 12f, 8f, 12f, 8f);
+        AddLabel(text, caption, style.FontSize, style.TextColor, TextAlignment.Center, bold: true);
+        return button;
+    }
+
+    /// <summary>A horizontal bar (back, fill) driven by a slider that the player cannot drag.</summary>
+    public static Slider ProgressBar(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Picture? back, Picture? fill, Vector4 backColor, Vector4 fillColor)
+    {
+        SceneObject obj = Box(parent, name, anchor, position, size);
+        AddImage(obj, back, backColor, catchesPointer: false);
+        SceneObject area = Stretch(obj, "Fill Area", 6f, 6f, 6f, 6f);
+        SceneObject fillObj = Stretch(area, "Fill");
+        AddImage(fillObj, fill, fillColor, catchesPointer: false);
+        Slider slider = obj.AddComponent<Slider>();
+        slider.MinValue = 0f;
+        slider.MaxValue = 1f;
+        slider.Interactable = false;
+        slider.FillRect = fillObj.GetComponent<RectTransform>();
+        slider.SetValueWithoutNotify(0f);
+        return slider;
+    }
+
+    public static Vector4 Rgba(int r, int g, int b, float a = 1f) => new(r / 255f, g / 255f, b / 255f, a);
+}

@@ -1,0 +1,79 @@
+using Morvane.Engine.Core;
+
+namespace Morvane.Utils;
+
+/// <summary>
+/// Base of a component type with one registered instance reachable through <see cref="Instance"/>.
+/// A second instance destroys its own scene object. After application quit, or once an instance
+/// has been destroyed, <see cref="Instance"/> no longer searches the scenes.
+/// </summary>
+public abstract class Singleton<T> : Component
+    where T : Singleton<T>
+{
+    private static T? _instance;
+    private static World? _shuttingDownIn;
+    private static readonly List<T> s_search = new();
+
+    /// <summary>True once the application quits or an instance was destroyed (never cleared in a run).</summary>
+    protected static bool _shuttingDown => _shuttingDownIn is not null && ReferenceEquals(_shuttingDownIn, World.CurrentOrNull);
+
+    /// <summary>The registered live instance; searched for among the loaded components when none is registered.</summary>
+    public static T? Instance
+    {
+        get
+        {
+            if (_instance.IsAlive())
+            {
+                return _instance;
+            }
+
+            if (_shuttingDown || World.CurrentOrNull is null)
+            {
+                return null;
+            }
+
+            s_search.Clear();
+            World.Current.FindAll(s_search);
+            foreach (T found in s_search)
+            {
+                found.Init();
+            }
+
+            s_search.Clear();
+            return _instance.IsAlive() ? _instance : null;
+        }
+    }
+
+    /// <summary>Whether this component is the registered instance.</summary>
+    protected bool IsRegisteredInstance => ReferenceEquals(_instance, this);
+
+    protected override void OnCreated() => Init();
+
+    protected override void OnDestroyed()
+    {
+        _shuttingDownIn = World.CurrentOrNull;
+        if (ReferenceEquals(_instance, this))
+        {
+            _instance = null;
+        }
+    }
+
+    protected override void OnApplicationQuit() => _shuttingDownIn = World.CurrentOrNull;
+
+    /// <summary>Registers this component, or destroys its object if another instance is registered.</summary>
+    protected void Init()
+    {
+        if (ReferenceEquals(_instance, this))
+        {
+            return;
+        }
+
+        if (!_instance.IsAlive())
+        {
+            _instance = (T)this;
+            return;
+        }
+
+        SceneObject.Destroy(Owner);
+    }
+}

@@ -1,0 +1,68 @@
+using Morvane.Core;
+using Morvane.Engine.Core;
+using Morvane.Engine.Input;
+
+namespace Morvane.UI;
+
+/// <summary>The main menu's buttons: a new game through the loading scene, and quitting.</summary>
+public sealed class MainMenuScreen : Component
+{
+    /// <summary>The scene a new game starts in.</summary>
+    public const string NewGameSceneName = "Gameplay_scene2";
+
+    public MenuButton? NewGameButton { get; set; }
+
+    public MenuButton? QuitButton { get; set; }
+
+    /// <summary>Runs once when the new game's scene has started (the countdown before wave 1).</summary>
+    public static Action? NewGameStarted { get; set; }
+
+    public void StartNewGame()
+    {
+        if (NewGameButton is not null)
+        {
+            NewGameButton.Interactable = false;
+        }
+
+        ScenesManager.LoadScene(NewGameSceneName, OnNewGameSceneReady);
+    }
+
+    public void Quit() => GameController.Instance?.ExitGame();
+
+    protected override void OnStart()
+    {
+        if (NewGameButton is not null)
+        {
+            NewGameButton.Clicked += StartNewGame;
+        }
+
+        if (QuitButton is not null)
+        {
+            QuitButton.Clicked += Quit;
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        InputState input = Runtime.Input;
+        if (input.WasKeyPressed(Key.Enter) && NewGameButton is { Interactable: true })
+        {
+            NewGameButton.Click();
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (NewGameButton is not null)
+        {
+            NewGameButton.Clicked -= StartNewGame;
+        }
+
+        if (QuitButton is not null)
+        {
+            QuitButton.Clicked -= Quit;
+        }
+    }
+
+    private static void OnNewGameSceneReady() => NewGameStarted?.Invoke();
+}
