@@ -11,7 +11,4 @@ internal static class ColorMath
     public static Color ToColor(Vector4 c) => new(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(c.W));
 
     public static Color ToColor(Vector3 c) => new(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), (byte)255);
-
-    /// <summary>A colour left at its default (all zero) by a collector is taken as white.</summary>
-    public static Vector4 OrWhite(Vector4 c) => c == Vector4.Zero ? Vector4.One : c;
 }

@@ -189,7 +189,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     }
 
     private static bool IsBlended(in MeshDraw d) =>
-        d.Material.Transparent || d.Material.Kind == MaterialKind.Additive || ColorMath.OrWhite(d.Tint).W < 0.999f;
+        d.Material.Transparent || d.Material.Kind == MaterialKind.Additive || d.Tint.W < 0.999f;
 
     private void DrawMesh(in MeshDraw d, bool opaque)
     {
@@ -211,7 +211,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             return;
         }
 
-        shader.SetDraw(m.Color * ColorMath.OrWhite(d.Tint), m.Emission, m.TextureScale, opaque, d.SliceAmount, m.EdgeColor);
+        shader.SetDraw(m.Color * d.Tint, m.Emission, m.TextureScale, opaque, d.SliceAmount, m.EdgeColor);
         shader.SetTexture(_textures.Get(m.Texture));
         RL.DrawMesh(_meshes.Get(d.Mesh), shader.Material, Handedness.Model(d.World));
     }
@@ -256,7 +256,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                     up = Handedness.ToGl(Vector3.Transform(Vector3.UnitY, q));
                 }
 
-                Vector4 color = Fogged(ColorMath.OrWhite(s.Color), center, additive);
+                Vector4 color = Fogged(s.Color, center, additive);
                 Quad(_textures.Get(s.Picture), center, right * (s.Size.X * 0.5f), up * (s.Size.Y * 0.5f), ColorMath.ToColor(color));
             }
 
@@ -298,8 +298,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             }
 
             RL.BeginBlendMode(line.Additive ? RlBlend.Additive : RlBlend.Alpha);
-            Vector4 startColor = ColorMath.OrWhite(line.StartColor);
-            Vector4 endColor = ColorMath.OrWhite(line.EndColor);
+            Vector4 startColor = line.StartColor;
+            Vector4 endColor = line.EndColor;
             float run = 0f;
             for (int i = 1; i < pts.Length; i++)
             {
@@ -365,7 +365,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                 Vector3 right = ((_cameraRight * cos) + (_cameraUp * sin)) * half;
                 Vector3 up = ((_cameraUp * cos) - (_cameraRight * sin)) * half;
                 Vector3 center = Handedness.ToGl(p.Position);
-                Vector4 color = Fogged(ColorMath.OrWhite(p.Color), center, additive);
+                Vector4 color = Fogged(p.Color, center, additive);
                 Quad(_textures.Get(p.Picture), center, right, up, ColorMath.ToColor(color));
             }
 

@@ -190,8 +190,9 @@ public sealed partial class GameProcess : IDisposable
     }
 
     /// <summary>
-    /// Clicks a point of the UI canvas: reference units of 1920×1080 with the origin at the bottom-left,
-    /// scaled to the window the way the canvas is (uniformly, by the smaller of the two ratios, centred).
+    /// Clicks a point of the UI canvas in canvas units (reference 1920×1080, origin bottom-left), scaled
+    /// to the window as a root canvas is. Exact for 16:9 windows; on other shapes only elements
+    /// anchored to the bottom-left keep these coordinates.
     /// </summary>
     public void ClickCanvas(float x, float y)
     {
@@ -202,12 +203,9 @@ public sealed partial class GameProcess : IDisposable
     /// <summary>The window pixel (top-left origin) of a canvas point, for a window of the given size.</summary>
     public static (int X, int Y) CanvasToWindow(float x, float y, (int Width, int Height) window)
     {
-        float scale = MathF.Min(window.Width / CanvasWidth, window.Height / CanvasHeight);
-        float offsetX = (window.Width - (CanvasWidth * scale)) * 0.5f;
-        float offsetY = (window.Height - (CanvasHeight * scale)) * 0.5f;
-        float sx = offsetX + (x * scale);
-        float syUp = offsetY + (y * scale);
-        return ((int)MathF.Round(sx), (int)MathF.Round(window.Height - syUp));
+        // A root canvas blends the width and height ratios half and half (logarithmically): their geometric mean.
+        float scale = MathF.Sqrt(window.Width / CanvasWidth * (window.Height / CanvasHeight));
+        return ((int)MathF.Round(x * scale), (int)MathF.Round(window.Height - (y * scale)));
     }
 
     /// <summary>Presses and releases a key (xdotool key names: "space", "Escape", "F11", "w").</summary>
