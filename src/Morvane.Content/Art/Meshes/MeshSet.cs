@@ -1,0 +1,24 @@
+using Morvane.Engine.Rendering;
+
+namespace Morvane.Content.Art.Meshes;
+
+/// <summary>The meshes made so far, in the order they were made, by name.</summary>
+internal sealed class MeshSet
+{
+    private readonly Dictionary<string, Mesh> _byName = new(StringComparer.Ordinal);
+    private readonly List<Mesh> _ordered = [];
+
+    public IReadOnlyList<Mesh> Ordered => _ordered;
+
+    public IReadOnlyDictionary<string, Mesh> ByName => _byName;
+
+    public Mesh Add(string name, MeshBuilder builder)
+    {
+        Mesh mesh = builder.Build(name);
+        _byName.Add(name, mesh);
+        _ordered.Add(mesh);
+        return mesh;
+    }
+
+    public Mesh this[string name] => _byName[name];
+}

@@ -1,0 +1,10 @@
+namespace Morvane.Content.Art.Meshes;
+
+/// <summary>The four zombie silhouettes.</summary>
+internal enum ZombieStyle
+{
+    Alpha,
+    Grandma,
+    Runner,
+    Skinny,
+}
