@@ -21,7 +21,14 @@ public sealed class NavGrid
     private readonly float[] _g;
     private readonly int[] _parent;
     private readonly int[] _visit;
+    private const int StraightUnits = 29;
+    private const int DiagonalUnits = 41;
+    private const int BucketCount = DiagonalUnits + 1;
+
     private readonly List<int> _cellPath = [];
+    private readonly int[] _units;
+    private readonly int[][] _buckets = new int[BucketCount][];
+    private readonly int[] _bucketCount = new int[BucketCount];
     private readonly Vector2[] _points = new Vector2[40];
     private readonly Vector2[] _hull = new Vector2[82];
     private int _visitStamp;
@@ -40,6 +47,11 @@ public sealed class NavGrid
         _g = new float[n];
         _parent = new int[n];
         _visit = new int[n];
+        _units = new int[n];
+        for (int i = 0; i < BucketCount; i++)
+        {
+            _buckets[i] = new int[64];
+        }
     }
 
     public NavGridSettings Settings { get; }
@@ -309,9 +321,11 @@ public sealed class NavGrid
         return complete;
     }
 
-    /// <summary>Fills the field with walking distances to its target cell (Dijkstra over the 8-neighbour grid).</summary>
+    /// <summary>Fills the field with walking distances to its target cell over the 8-neighbour grid.</summary>
     public void ComputeDistanceField(DistanceField field, int targetCell)
     {
+        // Dial's algorithm: with whole-number step costs (29 straight, 41 diagonal: a ratio of 1.4138)
+        // the open cells sit in a ring of buckets indexed by distance, so each queue operation is O(1).
         float[] dist = field.Distances;
         Array.Fill(dist, float.PositiveInfinity);
         field.TargetCell = targetCell;
@@ -320,28 +334,94 @@ public sealed class NavGrid
             return;
         }
 
-        _heap.Clear();
-        dist[targetCell] = 0f;
-        _heap.Push(targetCell, 0f);
-        while (_heap.Count > 0)
+        int[] units = _units;
+        bool[] blocked = _blocked;
+        int w = Width;
+        Array.Fill(units, int.MaxValue);
+        units[targetCell] = 0;
+        Push(0, targetCell);
+        int pending = 1;
+        int current = 0;
+        while (pending > 0)
         {
-            int cell = _heap.Pop();
-            float d = dist[cell];
-            int x = cell % Width;
-            int z = cell / Width;
-            for (int k = 0; k < 8; k++)
+            int b = current % BucketCount;
+            if (_bucketCount[b] == 0)
             {
-                if (!CanStep(x, z, k, out int next))
+                current++;
+                continue;
+            }
+
+            int cell = _buckets[b][--_bucketCount[b]];
+            pending--;
+            if (units[cell] != current)
+            {
+                continue; // reached more cheaply since it was queued
+            }
+
+            int x = cell % w;
+            int z = cell / w;
+            if (x > 0 && z > 0 && x < w - 1 && z < Depth - 1)
+            {
+                // Inside the border: the four straight neighbours also decide the diagonals.
+                bool east = !blocked[cell + 1], west = !blocked[cell - 1], north = !blocked[cell + w], south = !blocked[cell - w];
+                int straight = current + StraightUnits;
+                int diagonal = current + DiagonalUnits;
+                if (east)
                 {
-                    continue;
+                    Relax(cell + 1, straight, ref pending);
                 }
 
-                float nd = d + (k < 4 ? CellSize : CellSize * Diagonal);
-                if (nd < dist[next])
+                if (west)
                 {
-                    dist[next] = nd;
-                    _heap.Push(next, nd);
+                    Relax(cell - 1, straight, ref pending);
                 }
+
+                if (north)
+                {
+                    Relax(cell + w, straight, ref pending);
+                    if (east && !blocked[cell + w + 1])
+                    {
+                        Relax(cell + w + 1, diagonal, ref pending);
+                    }
+
+                    if (west && !blocked[cell + w - 1])
+                    {
+                        Relax(cell + w - 1, diagonal, ref pending);
+                    }
+                }
+
+                if (south)
+                {
+                    Relax(cell - w, straight, ref pending);
+                    if (east && !blocked[cell - w + 1])
+                    {
+                        Relax(cell - w + 1, diagonal, ref pending);
+                    }
+
+                    if (west && !blocked[cell - w - 1])
+                    {
+                        Relax(cell - w - 1, diagonal, ref pending);
+                    }
+                }
+
+                continue;
+            }
+
+            for (int k = 0; k < 8; k++)
+            {
+                if (CanStep(x, z, k, out int next))
+                {
+                    Relax(next, current + (k < 4 ? StraightUnits : DiagonalUnits), ref pending);
+                }
+            }
+        }
+
+        float scale = CellSize / StraightUnits;
+        for (int i = 0; i < dist.Length; i++)
+        {
+            if (units[i] != int.MaxValue)
+            {
+                dist[i] = units[i] * scale;
             }
         }
     }
@@ -364,6 +444,29 @@ public sealed class NavGrid
     }
 
     internal bool Blocked(int x, int z) => x < 0 || z < 0 || x >= Width || z >= Depth || _blocked[(z * Width) + x];
+
+    private void Relax(int cell, int units, ref int pending)
+    {
+        if (units < _units[cell])
+        {
+            _units[cell] = units;
+            Push(units, cell);
+            pending++;
+        }
+    }
+
+    private void Push(int units, int cell)
+    {
+        int b = units % BucketCount;
+        int[] bucket = _buckets[b];
+        if (_bucketCount[b] == bucket.Length)
+        {
+            Array.Resize(ref _buckets[b], bucket.Length * 2);
+            bucket = _buckets[b];
+        }
+
+        bucket[_bucketCount[b]++] = cell;
+    }
 
     private int AStar(int start, int goal, int gx, int gz)
     {

@@ -133,7 +133,8 @@ public class NavGridTests
 
             reachable++;
             Vector3 from = grid.CellCenter(cell);
-            Assert.True(d + 1e-3f >= Vector3.Distance(from, grid.CellCenter(field.TargetCell)), "shorter than a straight line");
+            // Diagonal steps cost 41/29 of a straight one, 0.03% under the true ratio.
+            Assert.True((d * 1.0005f) + 1e-3f >= Vector3.Distance(from, grid.CellCenter(field.TargetCell)), "shorter than a straight line");
             int c = cell, steps = 0;
             while (c != field.TargetCell)
             {
