@@ -1,0 +1,7 @@
+namespace Morvane.Engine.UI;
+
+/// <summary>A component that hears a pointer leaving its object and children.</summary>
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}
