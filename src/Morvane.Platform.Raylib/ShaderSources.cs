@@ -78,13 +78,15 @@ internal static class ShaderSources
             vec4 albedo = texture(texture0, fragUv) * fragColor * baseColor;
             if (albedo.a < 0.01) discard;
             vec3 extra = emission;
+            float edge = 0.0;
 
         #ifdef DISSOLVE
             // Two octaves of value noise in object space, stretched so thresholds 0..1 sweep evenly.
             float n = 0.65 * valueNoise(fragLocal * 3.0) + 0.35 * valueNoise(fragLocal * 7.0 + vec3(5.2));
             n = clamp((n - 0.2) / 0.6, 0.0, 1.0);
             if (n < slice) discard;
-            if (slice > 0.0 && n < slice + 0.07) extra += edgeColor * 2.5;
+            // A burning band just outside the cut, fading into the surface.
+            if (slice > 0.0) edge = 1.0 - smoothstep(slice, slice + 0.08, n);
         #endif
 
         #ifdef LIT
@@ -99,6 +101,7 @@ internal static class ShaderSources
             vec3 color = albedo.rgb + extra;
         #endif
 
+            color = mix(color, edgeColor * 1.6, edge);
             float alpha = mix(albedo.a, 1.0, opaque);
         #ifdef ADDITIVE
             finalColor = vec4(color, alpha);

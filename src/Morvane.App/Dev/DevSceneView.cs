@@ -67,7 +67,9 @@ internal sealed class DevSceneView : Component, IRenderable, ICameraSource
         }
 
         ref MeshDraw dissolving = ref Mesh(frame, _box, _dissolve, Trs(new Vector3(0f, 1.2f, 11f), 1.6f, t * 30f));
-        dissolving.SliceAmount = 0.5f + (0.45f * MathF.Sin(t * 0.8f));
+        dissolving.SliceAmount = 0.4f + (0.3f * MathF.Sin(t * 0.8f));
+        ref MeshDraw cut = ref Mesh(frame, _box, _dissolve, Trs(new Vector3(-0.5f, 2.5f, 6f), 0.7f, 35f));
+        cut.SliceAmount = 0.35f;
         Mesh(frame, _box, _glow, Trs(new Vector3(1.6f, 2.6f, 9f), 0.5f, t * 60f));
         Mesh(frame, _box, _unlit, Trs(new Vector3(-1.6f, 0.3f, 6f), 0.4f, 0f));
         ref MeshDraw gun = ref Mesh(frame, _box, _gun, Matrix4x4.CreateScale(0.12f, 0.12f, 0.5f) * Matrix4x4.CreateTranslation(0.28f, 1.45f, 0.55f));
