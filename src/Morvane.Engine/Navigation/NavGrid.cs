@@ -229,6 +229,11 @@ public sealed class NavGrid
         {
             if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f)
             {
+                if (tMaxX > 1f)
+                {
+                    break;
+                }
+
                 // Through a corner: both side cells must be open too.
                 if (Blocked(x + stepX, z) || Blocked(x, z + stepZ))
                 {
