@@ -26,7 +26,7 @@ internal static class AmbienceComposer
         Parallel.Invoke(
             () => FinishChannel(left, send, period, fade, -1f, 0),
             () => FinishChannel(right, send, period, fade, 1f, 23));
-        return Dsp.FinishStereoLoop(left, right, period, period / 2);
+        return Dsp.FinishStereoLoop(left, right, period, Dsp.Frames(1.0));
     }
 
     /// <summary>
@@ -41,20 +41,23 @@ internal static class AmbienceComposer
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Wind(int frames, uint seed, float offset)
     {
+        // Wind has little above 6 kHz: it is rendered at half rate (filters set for that rate by
+        // doubling their cutoffs) and interpolated up, which halves the work of the longest part.
         var r = new SoundRandom(seed);
-        var b = new float[frames];
-        var body = new Svf(400f, 1.2f);
-        var whistle = new Svf(1200f, 9f);
-        var brown = new OnePole(900f);
-        var smoothGust = new OnePole(15f);
+        int half = (frames / 2) + 1;
+        var h = new float[half];
+        var body = new Svf(800f, 1.2f);
+        var whistle = new Svf(2400f, 9f);
+        var brown = new OnePole(1800f);
+        var smoothGust = new OnePole(30f);
         float target = 0f;
-        for (int i = 0; i < frames; i++)
+        for (int j = 0; j < half; j++)
         {
-            if ((i & 31) == 0)
+            if ((j & 15) == 0)
             {
                 // The modulation is slow: evaluating it every 32 frames and smoothing is plenty.
-                float lfo = Lfo((float)i / Dsp.SampleRate, offset);
-                float cutoff = 380f * MathF.Pow(2f, 1.3f * lfo);
+                float lfo = Lfo(2f * j / Dsp.SampleRate, offset);
+                float cutoff = 2f * 380f * MathF.Pow(2f, 1.3f * lfo);
                 body.Set(cutoff, 1.2f);
                 whistle.Set(cutoff * 3.2f, 9f);
                 target = 0.35f + (0.65f * Math.Clamp(0.5f + (0.6f * lfo), 0f, 1f));
@@ -64,7 +67,14 @@ internal static class AmbienceComposer
             float noise = brown.Low(r.Bipolar());
             body.Process(noise);
             whistle.Process(noise);
-            b[i] = ((body.BandNormalized * 1.6f) + (whistle.BandNormalized * 0.5f * gust)) * gust;
+            h[j] = ((body.BandNormalized * 1.6f) + (whistle.BandNormalized * 0.5f * gust)) * gust;
+        }
+
+        var b = new float[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            int j = i >> 1;
+            b[i] = (i & 1) == 0 ? h[j] : (h[j] + h[j + 1]) * 0.5f;
         }
 
         return b;

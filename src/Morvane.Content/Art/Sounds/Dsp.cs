@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Morvane.Content.Art.Sounds;
@@ -51,6 +52,7 @@ internal static class Dsp
         float maxLength = length > 0 ? length : attack + (tau * 7f);
         int to = Math.Min(buffer.Length, from + Frames(maxLength));
         var filter = new Svf(cutoff, q);
+        var envelope = new DecayEnvelope(attack, tau);
         bool sweep = cutoffEnd > 0f;
         float span = MathF.Max(1, to - from);
         for (int i = from; i < to; i++)
@@ -68,7 +70,7 @@ internal static class Dsp
                 FilterMode.High => filter.High,
                 _ => filter.BandNormalized,
             };
-            buffer[i] += y * gain * AttackDecay((float)n / SampleRate, attack, tau);
+            buffer[i] += y * gain * envelope.Next();
         }
     }
 
@@ -84,12 +86,15 @@ internal static class Dsp
         float maxLength = length > 0 ? length : attack + (tau * 7f);
         int to = Math.Min(buffer.Length, from + Frames(maxLength));
         double phase = 0;
+        var envelope = new DecayEnvelope(attack, tau);
+        float glide = 1f;
+        float glideStep = MathF.Exp(-1f / (glideTau * SampleRate));
         for (int i = from; i < to; i++)
         {
-            float t = (float)(i - from) / SampleRate;
-            float f = endHz + ((startHz - endHz) * MathF.Exp(-t / glideTau));
+            float f = endHz + ((startHz - endHz) * glide);
+            glide *= glideStep;
             phase += f / SampleRate;
-            buffer[i] += MathF.Sin(TwoPi * (float)(phase - Math.Floor(phase))) * gain * AttackDecay(t, attack, tau);
+            buffer[i] += Sin01(phase) * gain * envelope.Next();
         }
     }
 
@@ -107,12 +112,17 @@ internal static class Dsp
         {
             float partialTau = tau / (1f + (0.35f * p));
             double phase = 0;
+            var envelope = new DecayEnvelope(0.0005f, partialTau);
+            float drop = 1f;
+            float dropStep = MathF.Exp(-1f / (tau * 0.8f * SampleRate));
+            float hz = baseHz * ratios[p];
+            float level = gain * levels[p];
             for (int i = from; i < to; i++)
             {
-                float t = (float)(i - from) / SampleRate;
-                float f = baseHz * ratios[p] * (1f - (pitchDrop * (1f - MathF.Exp(-t / (tau * 0.8f)))));
+                float f = hz * (1f - (pitchDrop * (1f - drop)));
+                drop *= dropStep;
                 phase += f / SampleRate;
-                buffer[i] += MathF.Sin(TwoPi * (float)(phase - Math.Floor(phase))) * gain * levels[p] * AttackDecay(t, 0.0005f, partialTau);
+                buffer[i] += Sin01(phase) * level * envelope.Next();
             }
         }
     }
@@ -123,9 +133,11 @@ internal static class Dsp
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void FmBell(float[] buffer, int from, float gain, float hz, float ratio, float index, float tau, float attack = 0.002f,
-        float[]? second = null, float secondGain = 0f)
+        float[]? second = null, float secondGain = 0f, float taus = 6f)
     {
-        int to = Math.Min(buffer.Length, from + Frames(attack + (tau * 6f)));
+        int length = Frames(attack + (tau * taus));
+        int to = Math.Min(buffer.Length, from + length);
+        int fadeFrom = from + length - Frames(0.01);
         int attackFrames = Math.Max(1, Frames(attack));
         float decay = MathF.Exp(-1f / (tau * SampleRate));
         float modDecay = MathF.Exp(-1f / (tau * 0.35f * SampleRate));
@@ -140,6 +152,12 @@ internal static class Dsp
             int n = i - from;
             float mod = Sin01(modulator) * modEnv;
             float level = n < attackFrames ? (float)n / attackFrames : env;
+            if (i > fadeFrom)
+            {
+                // The ring is cut after a few time constants; a short fade makes the cut silent.
+                level *= (float)(from + length - i) / (from + length - fadeFrom);
+            }
+
             if (i >= 0)
             {
                 float y = Sin01(carrier + mod) * level;
@@ -167,9 +185,31 @@ internal static class Dsp
     {
         int from = Math.Max(0, -offset);
         int to = Math.Min(source.Length, target.Length - offset);
-        for (int i = from; i < to; i++)
+        if (to > from)
         {
-            target[i + offset] += source[i] * gain;
+            AddScaled(target.AsSpan(from + offset, to - from), source.AsSpan(from, to - from), gain);
+        }
+    }
+
+    /// <summary>target += source × gain, a vector at a time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void AddScaled(Span<float> target, ReadOnlySpan<float> source, float gain)
+    {
+        int i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var g = new Vector<float>(gain);
+            int width = Vector<float>.Count;
+            for (; i <= source.Length - width; i += width)
+            {
+                var t = new Vector<float>(target[i..]);
+                (t + (new Vector<float>(source[i..]) * g)).CopyTo(target[i..]);
+            }
+        }
+
+        for (; i < source.Length; i++)
+        {
+            target[i] += source[i] * gain;
         }
     }
 
@@ -194,10 +234,28 @@ internal static class Dsp
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void SaturateAll(float[] buffer, float drive)
     {
+        float norm = 1f / MathF.Tanh(drive);
         for (int i = 0; i < buffer.Length; i++)
         {
-            buffer[i] = Saturate(buffer[i], drive);
+            buffer[i] = FastTanh(buffer[i] * drive) * norm;
         }
+    }
+
+    /// <summary>Rational approximation of tanh (within 2 % and exactly ±1 beyond ±3): a smooth clipper.</summary>
+    public static float FastTanh(float x)
+    {
+        if (x >= 3f)
+        {
+            return 1f;
+        }
+
+        if (x <= -3f)
+        {
+            return -1f;
+        }
+
+        float x2 = x * x;
+        return x * (27f + x2) / (27f + (9f * x2));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -300,10 +358,7 @@ internal static class Dsp
         for (int start = period; start < buffer.Length; start += period)
         {
             int count = Math.Min(period, buffer.Length - start);
-            for (int i = 0; i < count; i++)
-            {
-                buffer[i] += buffer[start + i];
-            }
+            AddScaled(buffer.AsSpan(0, count), buffer.AsSpan(start, count), 1f);
         }
     }
 

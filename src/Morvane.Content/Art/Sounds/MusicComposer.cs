@@ -85,8 +85,8 @@ internal static class MusicComposer
             }
             else if (k < pads.Length + bells.Length)
             {
-                float[] bell = Dsp.Buffer(5.0);
-                Dsp.FmBell(bell, 0, 1f, Dsp.MidiToHz(bellNotes[k - pads.Length]), 3.5f, 1.6f, 0.9f, 0.003f);
+                float[] bell = Dsp.Buffer(4.2);
+                Dsp.FmBell(bell, 0, 1f, Dsp.MidiToHz(bellNotes[k - pads.Length]), 3.5f, 1.6f, 0.9f, 0.003f, taus: 4.5f);
                 bells[k - pads.Length] = bell;
             }
             else
@@ -97,9 +97,7 @@ internal static class MusicComposer
         });
 
         Parallel.Invoke(() => Arrange(left, chords, pads, bellNotes, bells, -1f, 0), () => Arrange(right, chords, pads, bellNotes, bells, 1f, 1));
-        Parallel.Invoke(
-            () => Reverb.Apply(left, 1.25f, 0.86f, 0.45f, 0.45f, 0, 8, halfRate: true),
-            () => Reverb.Apply(right, 1.25f, 0.86f, 0.45f, 0.45f, 23, 8, halfRate: true));
+        Reverb.ApplyStereo(left, right, 1.25f, 0.86f, 0.45f, 0.45f);
 
         // Bass stays dry and centred so it does not muddy the room.
         for (int bar = 0; bar < Bars; bar++)
@@ -118,6 +116,8 @@ internal static class MusicComposer
     }
 
     private static float PadLength(int bar) => bar == Bars - 1 ? 2.2f : BarSeconds;
+
+    private static float Smooth(float u) => u * u * (3f - (2f * u));
 
     private static float BassLength(int bar) => bar == Bars - 1 ? 1.5f : 1.9f;
 
@@ -163,34 +163,40 @@ internal static class MusicComposer
         int frames = l.Length;
         var fl = new Svf(800f, 0.9f);
         var fr = new Svf(800f, 0.9f);
-        double p0 = random.Unit();
-        double p1 = random.Unit();
-        double p2 = random.Unit();
-        float d0 = MathF.Pow(2f, -9f / 1200f);
-        float d2 = MathF.Pow(2f, 9f / 1200f);
+        float p0 = random.Unit();
+        float p1 = random.Unit();
+        float p2 = random.Unit();
+        float step1 = hz / Dsp.SampleRate;
+        float step0 = step1 * MathF.Pow(2f, -9f / 1200f);
+        float step2 = step1 * MathF.Pow(2f, 9f / 1200f);
         float lfoPhase = random.Unit() * Dsp.TwoPi;
+        int attackFrames = Dsp.Frames(attack);
+        int holdFrames = Dsp.Frames(length);
+        float releaseFrames = Dsp.Frames(release);
+        float env = 1f;
         for (int i = 0; i < frames; i++)
         {
-            float t = (float)i / Dsp.SampleRate;
-            p0 += hz * d0 / Dsp.SampleRate;
-            p1 += hz / Dsp.SampleRate;
-            p2 += hz * d2 / Dsp.SampleRate;
-            p0 -= Math.Floor(p0);
-            p1 -= Math.Floor(p1);
-            p2 -= Math.Floor(p2);
-            float s0 = (2f * (float)p0) - 1f;
-            float s1 = (2f * (float)p1) - 1f;
-            float s2 = (2f * (float)p2) - 1f;
+            p0 += step0;
+            p1 += step1;
+            p2 += step2;
+            p0 = p0 >= 1f ? p0 - 1f : p0;
+            p1 = p1 >= 1f ? p1 - 1f : p1;
+            p2 = p2 >= 1f ? p2 - 1f : p2;
+            float s0 = (2f * p0) - 1f;
+            float s1 = (2f * p1) - 1f;
+            float s2 = (2f * p2) - 1f;
             if ((i & 31) == 0)
             {
+                float t = (float)i / Dsp.SampleRate;
                 float cutoff = 650f + (350f * MathF.Sin((Dsp.TwoPi * 0.15f * t) + lfoPhase));
                 fl.Set(cutoff, 0.9f);
                 fr.Set(cutoff * 1.1f, 0.9f);
+
+                // Smooth swell in and out; evaluated with the filter, it changes slowly enough.
+                env = i < attackFrames ? Smooth((float)i / attackFrames)
+                    : i < holdFrames ? 1f : 1f - Smooth(MathF.Min(1f, (i - holdFrames) / releaseFrames));
             }
 
-            float env = t < attack
-                ? 0.5f - (0.5f * MathF.Cos(MathF.PI * t / attack))
-                : t < length ? 1f : 0.5f + (0.5f * MathF.Cos(MathF.PI * MathF.Min(1f, (t - length) / release)));
             l[i] += fl.Process((s0 * 0.8f) + (s1 * 0.5f) + (s2 * 0.2f)) * env;
             r[i] += fr.Process((s0 * 0.2f) + (s1 * 0.5f) + (s2 * 0.8f)) * env;
         }

@@ -70,10 +70,72 @@ internal static class Reverb
             return;
         }
 
-        for (int j = 0; j < wetBus.Length; j++)
+        AddUpsampled(wetBus, target, gain);
+    }
+
+    /// <summary>
+    /// A large stereo room for long buffers, at half rate: one bank of eight combs fed with the
+    /// sum of both channels (split over two threads), then a different chain of all-passes per
+    /// side, which is what makes the two sides differ.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void ApplyStereo(float[] left, float[] right, float size, float feedback, float damping, float wet)
+    {
+        int frames = Math.Min(left.Length, right.Length) & ~1;
+        int half = frames / 2;
+        var mono = new float[half];
+        for (int j = 0; j < half; j++)
         {
-            float a = wetBus[j];
-            float b = j + 1 < wetBus.Length ? wetBus[j + 1] : 0f;
+            mono[j] = (left[2 * j] + left[(2 * j) + 1] + right[2 * j] + right[(2 * j) + 1]) * 0.25f;
+        }
+
+        float lengthScale = size * 0.5f;
+        float input = 0.5f / s_combs.Length;
+        var busA = new float[half];
+        var busB = new float[half];
+        Parallel.Invoke(
+            () =>
+            {
+                for (int c = 0; c < s_combs.Length; c += 2)
+                {
+                    Comb(mono, busA, new float[(int)(s_combs[c] * lengthScale)], feedback, damping, input);
+                }
+            },
+            () =>
+            {
+                for (int c = 1; c < s_combs.Length; c += 2)
+                {
+                    Comb(mono, busB, new float[(int)(s_combs[c] * lengthScale)], feedback, damping, input);
+                }
+            });
+
+        Dsp.AddScaled(busA, busB, 1f);
+        Array.Copy(busA, busB, half);
+        float gain = wet * 4f;
+        Parallel.Invoke(
+            () => FinishSide(busA, left, 0, lengthScale, gain),
+            () => FinishSide(busB, right, 23, lengthScale, gain));
+    }
+
+    private static void FinishSide(float[] bus, float[] target, int spread, float lengthScale, float gain)
+    {
+        for (int a = 0; a < s_allPasses.Length; a++)
+        {
+            AllPass(bus, new float[(int)((s_allPasses[a] + spread) * lengthScale)]);
+        }
+
+        AddUpsampled(bus, target, gain);
+    }
+
+    /// <summary>Adds a half-rate bus to a full-rate buffer, filling the odd frames by linear interpolation.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void AddUpsampled(float[] bus, float[] target, float gain)
+    {
+        int length = target.Length;
+        for (int j = 0; j < bus.Length; j++)
+        {
+            float a = bus[j];
+            float b = j + 1 < bus.Length ? bus[j + 1] : 0f;
             int i = j * 2;
             if (i < length)
             {

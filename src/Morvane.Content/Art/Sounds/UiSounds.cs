@@ -29,7 +29,7 @@ internal static class UiSounds
             if (k == 9)
             {
                 // The last one is long and an octave up: time is up.
-                Beep(b, 9f, gain * 1.2f, hz * 2f, 0.35f);
+                Beep(b, 9f, gain * 1.2f, hz * 2f, 0.22f);
                 continue;
             }
 
@@ -308,8 +308,7 @@ internal static class UiSounds
         {
             float t = (float)(i - from) / Dsp.SampleRate;
             phase += hz / Dsp.SampleRate;
-            float p = Dsp.TwoPi * (float)(phase - Math.Floor(phase));
-            float s = MathF.Sin(p) + (0.3f * MathF.Sin(3f * p)) + (0.12f * MathF.Sin(5f * p));
+            float s = Dsp.Sin01(phase) + (0.3f * Dsp.Sin01(3 * phase)) + (0.12f * Dsp.Sin01(5 * phase));
             b[i] += s * gain * Dsp.AttackDecay(t, 0.003f, tau) * MathF.Min(1f, (to - i) / 200f);
         }
     }

@@ -9,6 +9,8 @@ namespace Morvane.Content.Art.Sounds;
 /// </summary>
 internal static class VoiceSynth
 {
+    private static readonly float VibratoScale = MathF.Log(2f) / 12f;
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Render(in VoiceParams p)
     {
@@ -37,7 +39,8 @@ internal static class VoiceSynth
             float contour = u < p.PeakAt
                 ? p.F0Start + ((p.F0Peak - p.F0Start) * Smooth(u / p.PeakAt))
                 : p.F0Peak + ((p.F0End - p.F0Peak) * Smooth((u - p.PeakAt) / (1f - p.PeakAt)));
-            float vibrato = MathF.Pow(2f, p.VibratoDepth / 12f * MathF.Sin(Dsp.TwoPi * p.VibratoRate * t));
+            // 2^(semitones / 12) to first order: exact enough for a semitone of wobble.
+            float vibrato = 1f + (VibratoScale * p.VibratoDepth * Dsp.Sin01(p.VibratoRate * (double)t));
             float j = 1f + (p.Jitter * 6f * jitter.Low(r.Bipolar()));
 
             if (p.Cracks > 0f && --crackTimer <= 0)
@@ -67,7 +70,7 @@ internal static class VoiceSynth
             f2.Process(excitation);
             f3.Process(excitation);
             float y = (f1.BandNormalized * 1f) + (f2.BandNormalized * p.F2Gain) + (f3.BandNormalized * p.F3Gain);
-            float am = 1f - (p.GrowlDepth * 0.5f * (1f + MathF.Sin(Dsp.TwoPi * p.GrowlRate * t)));
+            float am = 1f - (p.GrowlDepth * 0.5f * (1f + Dsp.Sin01(p.GrowlRate * (double)t)));
             float env = MathF.Min(1f, t / p.Attack) * MathF.Min(1f, (p.Duration - t) / p.Release);
             b[i] = tone.Low(y * am * env * crackSmooth.Low(crack));
         }
