@@ -661,6 +661,11 @@ public sealed class AudioMixer
         float gain = voice.Gain;
         float target = voice.State == AudioVoiceState.Playing ? voice.Volume : 0f;
         bool loop = voice.Loop;
+        if (step == 1.0 && gain == target && position == Math.Floor(position))
+        {
+            RenderSteady(ref voice, index, output, frames);
+            return;
+        }
 
         for (int f = 0; f < frames; f++)
         {
@@ -736,6 +741,57 @@ public sealed class AudioMixer
 
         voice.Position = position;
         voice.Gain = gain;
+    }
+
+    /// <summary>
+    /// The common case, a voice at normal pitch and steady volume: straight runs of samples up to
+    /// the clip's end, no interpolation and no ramp. Gives the same samples as the general path.
+    /// </summary>
+    private void RenderSteady(ref AudioVoice voice, int index, Span<float> output, int frames)
+    {
+        float[] data = voice.Data!;
+        int frameCount = voice.FrameCount;
+        float gain = voice.Gain;
+        int read = (int)voice.Position;
+        int f = 0;
+        while (f < frames)
+        {
+            int run = Math.Min(frames - f, frameCount - read);
+            Span<float> block = output.Slice(f * 2, run * 2);
+            if (voice.Channels == 2)
+            {
+                ReadOnlySpan<float> source = data.AsSpan(read * 2, run * 2);
+                for (int k = 0; k < block.Length; k++)
+                {
+                    block[k] += source[k] * gain;
+                }
+            }
+            else
+            {
+                ReadOnlySpan<float> source = data.AsSpan(read, run);
+                for (int k = 0; k < run; k++)
+                {
+                    float s = source[k] * gain;
+                    block[k * 2] += s;
+                    block[(k * 2) + 1] += s;
+                }
+            }
+
+            f += run;
+            read += run;
+            if (read >= frameCount)
+            {
+                if (!voice.Loop)
+                {
+                    Free(ref voice, index);
+                    return;
+                }
+
+                read = 0;
+            }
+        }
+
+        voice.Position = read;
     }
 
     private void SkipVoice(ref AudioVoice voice, int index, int frames)
