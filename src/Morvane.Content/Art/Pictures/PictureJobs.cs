@@ -9,6 +9,9 @@ internal static class PictureJobs
     {
         var jobs = new List<PictureJob>();
         Textures.Add(jobs);
+        UiPictures.Add(jobs);
+        IconPictures.Add(jobs);
+        EffectPictures.Add(jobs);
         return jobs;
     }
 }
