@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Morvane.Content.Art.Sounds;
 
 /// <summary>
@@ -10,7 +8,6 @@ internal static class AmbienceComposer
 {
     private const float LoopSeconds = 24f;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Compose()
     {
         int period = Dsp.Frames(LoopSeconds);
@@ -38,20 +35,19 @@ internal static class AmbienceComposer
         + (0.3f * MathF.Sin((Dsp.TwoPi * t * 5f / LoopSeconds) + (offset * 2.3f)))
         + (0.2f * MathF.Sin((Dsp.TwoPi * t * 11f / LoopSeconds) + (offset * 4.1f)));
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Wind(int frames, uint seed, float offset)
     {
         // Wind has little above 6 kHz: it is rendered at half rate (filters set for that rate by
         // doubling their cutoffs) and interpolated up, which halves the work of the longest part.
         var r = new SoundRandom(seed);
-        int half = (frames / 2) + 1;
-        var h = new float[half];
+        var b = new float[frames];
         var body = new Svf(800f, 1.2f);
         var whistle = new Svf(2400f, 9f);
         var brown = new OnePole(1800f);
         var smoothGust = new OnePole(30f);
         float target = 0f;
-        for (int j = 0; j < half; j++)
+        float previous = 0f;
+        for (int j = 0; 2 * j < frames; j++)
         {
             if ((j & 15) == 0)
             {
@@ -67,20 +63,24 @@ internal static class AmbienceComposer
             float noise = brown.Low(r.Bipolar());
             body.Process(noise);
             whistle.Process(noise);
-            h[j] = ((body.BandNormalized * 1.6f) + (whistle.BandNormalized * 0.5f * gust)) * gust;
+            float y = ((body.BandNormalized * 1.6f) + (whistle.BandNormalized * 0.5f * gust)) * gust;
+            b[2 * j] = y;
+            if (j > 0)
+            {
+                b[(2 * j) - 1] = (previous + y) * 0.5f;
+            }
+
+            previous = y;
         }
 
-        var b = new float[frames];
-        for (int i = 0; i < frames; i++)
+        if ((frames & 1) == 0)
         {
-            int j = i >> 1;
-            b[i] = (i & 1) == 0 ? h[j] : (h[j] + h[j + 1]) * 0.5f;
+            b[frames - 1] = previous;
         }
 
         return b;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddDrone(float[] b, int frames)
     {
         // Each frequency makes a whole number of cycles in the loop.
@@ -164,7 +164,6 @@ internal static class AmbienceComposer
         Reverb.ApplyFrom(send, channel, 1.4f, 0.84f, 0.6f, 0.5f, spread, halfRate: true);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Hoot(float length, float hz)
     {
         var random = new SoundRandom((uint)(hz * 10));

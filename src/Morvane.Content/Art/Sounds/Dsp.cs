@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Morvane.Content.Art.Sounds;
 
@@ -44,7 +43,6 @@ internal static class Dsp
     /// Adds a noise burst: white noise through a state-variable filter (band-pass by default),
     /// shaped by an attack/decay envelope, starting at <paramref name="start"/> seconds.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void NoiseBurst(float[] buffer, ref SoundRandom random, float start, float gain, float attack, float tau,
         float cutoff, float q, FilterMode mode = FilterMode.Band, float cutoffEnd = -1f, float length = -1f)
     {
@@ -78,7 +76,6 @@ internal static class Dsp
     /// Adds a sine whose pitch glides exponentially from <paramref name="startHz"/> towards
     /// <paramref name="endHz"/> with time constant <paramref name="glideTau"/>, under an attack/decay envelope.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Tone(float[] buffer, float start, float gain, float startHz, float endHz, float glideTau,
         float attack, float tau, float length = -1f)
     {
@@ -102,7 +99,6 @@ internal static class Dsp
     /// Adds a struck-metal sound: inharmonic partials (ratios to <paramref name="baseHz"/>) each
     /// decaying faster the higher it is.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Metal(float[] buffer, float start, float gain, float baseHz, ReadOnlySpan<float> ratios,
         ReadOnlySpan<float> levels, float tau, float pitchDrop = 0f)
     {
@@ -131,7 +127,6 @@ internal static class Dsp
     /// Adds an FM bell (carrier with a modulator at <paramref name="ratio"/>, whose depth decays
     /// faster than the tone, so the strike is bright and the ring is pure).
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void FmBell(float[] buffer, int from, float gain, float hz, float ratio, float index, float tau, float attack = 0.002f,
         float[]? second = null, float secondGain = 0f, float taus = 6f)
     {
@@ -180,7 +175,6 @@ internal static class Dsp
     }
 
     /// <summary>Adds <paramref name="source"/> into <paramref name="target"/> at a frame offset.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void MixInto(float[] target, float[] source, int offset, float gain)
     {
         int from = Math.Max(0, -offset);
@@ -192,7 +186,6 @@ internal static class Dsp
     }
 
     /// <summary>target += source × gain, a vector at a time.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddScaled(Span<float> target, ReadOnlySpan<float> source, float gain)
     {
         int i = 0;
@@ -214,7 +207,6 @@ internal static class Dsp
     }
 
     /// <summary>Feedback echo, in place.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Echo(float[] buffer, float delaySeconds, float feedback, float wet, float damping = 0.3f)
     {
         int delay = Math.Max(1, Frames(delaySeconds));
@@ -231,7 +223,6 @@ internal static class Dsp
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void SaturateAll(float[] buffer, float drive)
     {
         float norm = 1f / MathF.Tanh(drive);
@@ -258,7 +249,6 @@ internal static class Dsp
         return x * (27f + x2) / (27f + (9f * x2));
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void HighPass(float[] buffer, float cutoff)
     {
         var f = new OnePole(cutoff);
@@ -268,7 +258,6 @@ internal static class Dsp
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void LowPass(float[] buffer, float cutoff)
     {
         var f = new OnePole(cutoff);
@@ -278,7 +267,6 @@ internal static class Dsp
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Peak(float[] buffer)
     {
         float peak = 0f;
@@ -290,7 +278,6 @@ internal static class Dsp
         return peak;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Normalize(float[] buffer, float peak = PeakLevel)
     {
         float current = Peak(buffer);
@@ -318,7 +305,6 @@ internal static class Dsp
         return buffer;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void FadeEdges(float[] buffer, float fadeIn, float fadeOut)
     {
         int inFrames = Math.Min(buffer.Length / 2, Math.Max(1, Frames(fadeIn)));
@@ -335,7 +321,6 @@ internal static class Dsp
     }
 
     /// <summary>Wraps everything past <paramref name="period"/> frames back onto the start, so events whose tails cross the end ring on seamlessly.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] FoldLoop(float[] buffer, int period)
     {
         var loop = new float[period];
@@ -352,7 +337,6 @@ internal static class Dsp
     }
 
     /// <summary>In-place fold: afterwards the first <paramref name="period"/> frames hold the loop.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void FoldInPlace(float[] buffer, int period)
     {
         for (int start = period; start < buffer.Length; start += period)
@@ -367,7 +351,6 @@ internal static class Dsp
     /// picks the quietest zero-crossing frame within the search window as the entry point,
     /// normalises to -1 dBFS and interleaves, rotated to start there.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] FinishStereoLoop(float[] left, float[] right, int period, int searchFrames)
     {
         int start = QuietestFrame(left, right, period, searchFrames);
@@ -399,7 +382,6 @@ internal static class Dsp
     /// from the continuation past the end into the start (equal power, as the two are uncorrelated).
     /// The buffer holds period + fade frames; the first <paramref name="period"/> become the loop.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void CrossfadeInPlace(float[] buffer, int period, int fadeFrames)
     {
         for (int i = 0; i < fadeFrames; i++)
@@ -414,7 +396,6 @@ internal static class Dsp
     /// within the search window around the current start; the loop itself is unchanged, only
     /// where playback enters it.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void RotateToQuietPoint(float[] left, float[]? right, int searchFrames)
     {
         int best = QuietestFrame(left, right, left.Length, searchFrames);
@@ -425,7 +406,6 @@ internal static class Dsp
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int QuietestFrame(float[] left, float[]? right, int n, int searchFrames)
     {
         searchFrames = Math.Min(searchFrames, n / 2);

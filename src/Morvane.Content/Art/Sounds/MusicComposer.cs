@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Morvane.Content.Art.Sounds;
 
 /// <summary>
@@ -36,7 +34,6 @@ internal static class MusicComposer
         (7, 0.5f, 71), (7, 1.5f, 68),
     ];
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Compose()
     {
         int period = Dsp.Frames(BarSeconds * Bars);
@@ -138,7 +135,6 @@ internal static class MusicComposer
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static (float[] L, float[] R) PadChord(int[] notes, float length, uint seed)
     {
         const float release = 1.8f;
@@ -153,7 +149,6 @@ internal static class MusicComposer
         return (l, r);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void PadNote(float[] l, float[] r, int note, float length, uint seed)
     {
         const float attack = 1.4f;
@@ -202,7 +197,6 @@ internal static class MusicComposer
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] BassNote(int note, float length)
     {
         const float release = 0.35f;

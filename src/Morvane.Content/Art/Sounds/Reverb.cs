@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Morvane.Content.Art.Sounds;
 
 /// <summary>
@@ -26,7 +24,6 @@ internal static class Reverb
         ApplyFrom(buffer, buffer, size, feedback, damping, wet, spread, combCount, halfRate);
 
     /// <summary>Adds the room's response to <paramref name="source"/> into <paramref name="target"/> (a send).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void ApplyFrom(float[] source, float[] target, float size, float feedback, float damping, float wet, int spread = 0, int combCount = 4, bool halfRate = false)
     {
         int combs = Math.Clamp(combCount, 1, s_combs.Length);
@@ -78,7 +75,6 @@ internal static class Reverb
     /// sum of both channels (split over two threads), then a different chain of all-passes per
     /// side, which is what makes the two sides differ.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void ApplyStereo(float[] left, float[] right, float size, float feedback, float damping, float wet)
     {
         int frames = Math.Min(left.Length, right.Length) & ~1;
@@ -128,7 +124,6 @@ internal static class Reverb
     }
 
     /// <summary>Adds a half-rate bus to a full-rate buffer, filling the odd frames by linear interpolation.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddUpsampled(float[] bus, float[] target, float gain)
     {
         int length = target.Length;
@@ -149,7 +144,6 @@ internal static class Reverb
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Comb(float[] dry, float[] wetBus, float[] line, float feedback, float damping, float input)
     {
         float store = 0f;
@@ -171,7 +165,6 @@ internal static class Reverb
     }
 
     /// <summary>The comb at half rate: each step reads a pair of input frames (their sum feeds the line).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void CombHalfRate(float[] dry, float[] wetBus, float[] line, float feedback, float damping, float input)
     {
         float store = 0f;
@@ -194,7 +187,6 @@ internal static class Reverb
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AllPass(float[] bus, float[] line)
     {
         int p = 0;

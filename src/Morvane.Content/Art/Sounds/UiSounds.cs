@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Morvane.Content.Art.Sounds;
 
 /// <summary>Interface sounds, the wave clock, stings and pick-ups.</summary>
@@ -17,7 +15,6 @@ internal static class UiSounds
     public static float[] Tock() => ClockClick(402, 1500f, 0.011f);
 
     /// <summary>Ten beeps, one a second, rising in pitch and urgency; exactly ten seconds long.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] TenSecondCountdown()
     {
         float[] b = Dsp.Buffer(10.0);
@@ -43,7 +40,6 @@ internal static class UiSounds
         return Dsp.Finish(b, fadeIn: 0.001f, fadeOut: 0.05f);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] BassDrop()
     {
         var r = new SoundRandom(403);
@@ -69,7 +65,6 @@ internal static class UiSounds
     }
 
     /// <summary>A short brass-like sting: a rising arpeggio that lands on a held chord.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] RoundEnd()
     {
         float[] b = Dsp.Buffer(2.0);
@@ -107,7 +102,6 @@ internal static class UiSounds
     }
 
     /// <summary>Two short low buzzes.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Error()
     {
         float[] b = Dsp.Buffer(0.38);
@@ -140,7 +134,6 @@ internal static class UiSounds
     }
 
     /// <summary>A creaking lid (stick-slip friction pulses through wood resonances), then a chime.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] ChestOpen()
     {
         var r = new SoundRandom(406);
@@ -179,7 +172,6 @@ internal static class UiSounds
     }
 
     /// <summary>A shimmering pentatonic arpeggio climbing two octaves.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] CollectableRise()
     {
         float[] b = Dsp.Buffer(1.4);
@@ -197,7 +189,6 @@ internal static class UiSounds
     }
 
     /// <summary>A saw synth sweeping up two octaves while its filter opens and its vibrato speeds up.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] PowerUp()
     {
         float[] b = Dsp.Buffer(1.2);
@@ -262,7 +253,6 @@ internal static class UiSounds
     }
 
     /// <summary>A warm rising major chord swelling in: healing.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Heal()
     {
         float[] b = Dsp.Buffer(1.1);
@@ -298,7 +288,6 @@ internal static class UiSounds
         return Dsp.Finish(b, fadeOut: 0.02f);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Beep(float[] b, float at, float gain, float hz, float tau)
     {
         int from = Dsp.Frames(at);
@@ -313,7 +302,6 @@ internal static class UiSounds
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Brass(float[] b, float start, float gain, float hz, float hold)
     {
         int from = Dsp.Frames(start);

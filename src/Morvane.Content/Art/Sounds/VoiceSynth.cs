@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Morvane.Content.Art.Sounds;
 
 /// <summary>
@@ -11,7 +9,6 @@ internal static class VoiceSynth
 {
     private static readonly float VibratoScale = MathF.Log(2f) / 12f;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Render(in VoiceParams p)
     {
         var r = new SoundRandom(p.Seed);

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Morvane.Content.Art.Sounds;
 
 /// <summary>Guns, reloads and the melee weapon. Each shot is a transient, a crack, a body and a tail.</summary>
@@ -90,7 +88,6 @@ internal static class WeaponSounds
         return Dsp.Finish(b, fadeOut: 0.02f);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] MeleeSwing()
     {
         var r = new SoundRandom(107);

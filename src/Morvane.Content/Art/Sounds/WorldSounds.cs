@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Morvane.Content.Art.Sounds;
 
 /// <summary>Graves, ricochets, explosions, head shots and the player's heartbeat.</summary>
@@ -10,7 +8,6 @@ internal static class WorldSounds
     private static readonly float[] s_dingRatios = [1f, 2.0f, 4.2f, 5.9f];
     private static readonly float[] s_dingLevels = [1f, 0.3f, 0.25f, 0.1f];
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] GraveSpawn()
     {
         var r = new SoundRandom(301);
@@ -58,7 +55,6 @@ internal static class WorldSounds
         return Dsp.Finish(b);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Explosion()
     {
         var r = new SoundRandom(303);
@@ -80,7 +76,6 @@ internal static class WorldSounds
         return Dsp.Finish(b, fadeOut: 0.15f);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Headshot()
     {
         var r = new SoundRandom(304);
