@@ -4,6 +4,7 @@ using Morvane.Engine.Animation;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
 using Morvane.Engine.Effects;
+using Morvane.Engine.Physics;
 using Morvane.Engine.Routines;
 using Morvane.Engine.Tweens;
 using Morvane.Engine.UI;
@@ -27,6 +28,8 @@ public static class GameSetup
             AudioSystem.Install(host);
         }
 
+        PhysicsSystem physics = host.AddSystem(new PhysicsSystem());
+        Morvane.Utils.Layers.Configure(physics.World);
         host.AddSystem(new RoutineScheduler(host.Time));
         host.AddSystem(new TweenRunner(host.Time));
         AnimationSystem.Install(host);
@@ -39,5 +42,6 @@ public static class GameSetup
         host.Scenes.Register(SceneNames.First, FirstSceneBuilder.Build);
         host.Scenes.Register(SceneNames.MainMenu, MainMenuSceneBuilder.Build);
         host.Scenes.Register(SceneNames.Intermediate, IntermediateSceneBuilder.Build);
+        host.Scenes.Register(SceneNames.Gameplay, GameplaySceneBuilder.Build);
     }
 }

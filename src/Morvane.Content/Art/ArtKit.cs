@@ -1,23 +1,36 @@
 using System.Diagnostics;
+using Morvane.Content.Art.Meshes;
+using Morvane.Content.Art.Models;
+using Morvane.Content.Art.Pictures;
 using Morvane.Content.Art.Sounds;
 using Morvane.Engine.Platform;
 
 namespace Morvane.Content.Art;
 
-/// <summary>Every generated mesh, picture and sound, built once per run and shared by all scenes.</summary>
+/// <summary>Every generated mesh, picture, model and sound, built once per run and shared by all scenes.</summary>
 public sealed class ArtKit
 {
     private static ArtKit? s_shared;
     private static readonly object s_gate = new();
 
-    private ArtKit(SoundKit sounds)
+    private ArtKit(MeshKit meshes, PictureKit pictures, ModelKit models, SoundKit sounds)
     {
+        Meshes = meshes;
+        Pictures = pictures;
+        Models = models;
         Sounds = sounds;
     }
 
+    public MeshKit Meshes { get; }
+
+    public PictureKit Pictures { get; }
+
+    /// <summary>Boned composites (zombies, graves, guns, chest) made of the kit's meshes.</summary>
+    public ModelKit Models { get; }
+
     public SoundKit Sounds { get; }
 
-    /// <summary>Seconds the last build took.</summary>
+    /// <summary>Seconds the build took.</summary>
     public double BuildSeconds { get; private set; }
 
     /// <summary>The kit of this run (built on first use; later calls return the same kit).</summary>
@@ -27,18 +40,25 @@ public sealed class ArtKit
         {
             lock (s_gate)
             {
-                return s_shared ??= Build();
+                return s_shared ??= Build(shared: true);
             }
         }
     }
 
-    /// <summary>Builds a fresh kit (benchmarks; the game uses <see cref="Shared"/>).</summary>
-    public static ArtKit Build()
+    /// <summary>Builds a fresh kit; the meshes, pictures and sounds are made side by side.</summary>
+    public static ArtKit Build() => Build(shared: false);
+
+    private static ArtKit Build(bool shared)
     {
         var sw = Stopwatch.StartNew();
         Task<SoundKit> sounds = Task.Run(SoundKit.Build);
-        var kit = new ArtKit(sounds.Result);
-        kit.BuildSeconds = sw.Elapsed.TotalSeconds;
+        Task<PictureKit> pictures = Task.Run(() => shared ? PictureKit.Shared : PictureKit.Build());
+        MeshKit meshes = shared ? MeshKit.Shared : MeshKit.Build();
+        ModelKit models = shared ? ModelKit.Shared : ModelKit.Build(meshes, pictures.Result);
+        var kit = new ArtKit(meshes, pictures.Result, models, sounds.Result)
+        {
+            BuildSeconds = sw.Elapsed.TotalSeconds,
+        };
         Log.Info($"Art kit built in {kit.BuildSeconds * 1000:0} ms");
         return kit;
     }

@@ -64,11 +64,12 @@ public static class TownLayout
         var rng = new Random(Seed);
         AddWalls(props);
         AddHouses(props);
-        foreach ((Vector3 pos, float yaw) in ShopPlacements)
+        for (int i = 0; i < ShopPlacements.Length; i++)
         {
             // The building sits behind its door marker.
+            (Vector3 pos, float yaw) = ShopPlacements[i];
             Vector3 back = Facing(yaw) * -4.5f;
-            props.Add(new PlacedProp(PropKind.Shop, pos + back, yaw));
+            props.Add(new PlacedProp(PropKind.Shop, pos + back, yaw, 1f, i));
         }
 
         AddGraveyard(props, rng);
@@ -91,10 +92,10 @@ public static class TownLayout
         {
             float t = -HalfSize + (WallSegmentLength * (i + 0.5f));
             bool gate = i == perSide / 2;
-            props.Add(new PlacedProp(gate ? PropKind.Gate : PropKind.WallSegment, new Vector3(t, 0f, HalfSize), 0f));
-            props.Add(new PlacedProp(PropKind.WallSegment, new Vector3(t, 0f, -HalfSize), 180f));
-            props.Add(new PlacedProp(PropKind.WallSegment, new Vector3(HalfSize, 0f, t), 90f));
-            props.Add(new PlacedProp(PropKind.WallSegment, new Vector3(-HalfSize, 0f, t), -90f));
+            props.Add(new PlacedProp(gate ? PropKind.Gate : PropKind.WallSegment, new Vector3(t, 0f, HalfSize), 0f, 1f, i));
+            props.Add(new PlacedProp(PropKind.WallSegment, new Vector3(t, 0f, -HalfSize), 180f, 1f, i + 1));
+            props.Add(new PlacedProp(PropKind.WallSegment, new Vector3(HalfSize, 0f, t), 90f, 1f, i));
+            props.Add(new PlacedProp(PropKind.WallSegment, new Vector3(-HalfSize, 0f, t), -90f, 1f, i + 1));
         }
 
         for (int i = 0; i <= perSide; i += 2)

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Morvane.Content.Art;
+using Morvane.Content.Art.Meshes;
+using Morvane.Content.Art.Pictures;
+using Morvane.Engine.Core;
+using Morvane.Engine.Effects;
+using Morvane.Engine.Navigation;
+using Morvane.Engine.Physics;
+using Morvane.Engine.Rendering;
+
+namespace Morvane.Content.Level;
+
+/// <summary>Turns the town's layout into scene objects: meshes, static colliders on the level layer, ground and light.</summary>
+public static class LevelBuilder
+{
+    /// <summary>The physics layer of the level's solid geometry (ground tests, lines of sight, shots).</summary>
+    public const int LevelLayer = 8;
+
+    /// <summary>Dusk: a low amber sun from the west under a violet sky that the fog blends into.</summary>
+    public static readonly Vector4 SkyColor = new(0.30f, 0.27f, 0.38f, 1f);
+    public static readonly Vector3 SunColor = new(1.0f, 0.66f, 0.46f);
+    public static readonly Vector3 AmbientColor = new(0.33f, 0.33f, 0.46f);
+    public static readonly Vector3 FogColor = new(0.30f, 0.27f, 0.38f);
+    public const float FogStart = 14f;
+    public const float FogEnd = 75f;
+
+    /// <summary>Trees block with their trunk only; the canopy is above head height.</summary>
+    public const float TrunkHalfWidth = 0.3f;
+
+    /// <summary>The walkable grid: the walled square in half-metre cells for zombies of 0.35 m radius.</summary>
+    public static readonly NavGridSettings NavSettings = new()
+    {
+        MinX = -TownLayout.HalfSize,
+        MinZ = -TownLayout.HalfSize,
+        MaxX = TownLayout.HalfSize,
+        MaxZ = TownLayout.HalfSize,
+        GroundY = 0f,
+        CellSize = 0.5f,
+        AgentRadius = 0.35f,
+        AgentHeight = 1.8f,
+    };
+
+    public static SceneObject Build(ArtKit art)
+    {
+        MeshKit meshes = art.Meshes;
+        var root = new SceneObject("Level");
+
+        var lightObj = new SceneObject("Sun", root.Transform);
+        lightObj.Transform.EulerAngles = new Vector3(24f, 68f, 0f);
+        SceneLighting light = lightObj.AddComponent<SceneLighting>();
+        light.SunColor = SunColor;
+        light.AmbientColor = AmbientColor;
+        light.FogEnabled = true;
+        light.FogColor = FogColor;
+        light.FogStart = FogStart;
+        light.FogEnd = FogEnd;
+
+        BuildGround(root, art);
+
+        var props = new Material("Level", MaterialKind.Lit, Vector4.One);
+        var glow = new Material("Lamp Glow", MaterialKind.Unlit, new Vector4(1f, 0.85f, 0.55f, 1f)) { Emission = new Vector3(1f, 0.8f, 0.5f) };
+        var scenery = new SceneObject("Scenery", root.Transform);
+        foreach (PlacedProp p in TownLayout.Props())
+        {
+            Place(scenery, p, meshes, props, glow);
+        }
+
+        return root;
+    }
+
+    private static void BuildGround(SceneObject root, ArtKit art)
+    {
+        float size = TownLayout.HalfSize * 2f;
+        Picture tex = art.Pictures.GroundTexture;
+        tex.Repeat = true;
+        Mesh plane = new MeshBuilder().Plane(new Vector2(size + 40f, size + 40f), Vector4.One, Matrix4x4.Identity, 24).Noise(0.06f, 0.15f, 7).Build("Ground");
+        var ground = new SceneObject("Ground", root.Transform) { Layer = LevelLayer };
+        MeshRenderer r = ground.AddComponent<MeshRenderer>();
+        r.Mesh = plane;
+        r.Material = new Material("Ground", MaterialKind.Lit, Vector4.One, tex) { TextureScale = new Vector2((size + 40f) / 8f) };
+        ColliderComponent.AddBox(ground, new Vector3(0f, -0.5f, 0f), new Vector3((size / 2f) + 20f, 0.5f, (size / 2f) + 20f), isStatic: true);
+    }
+
+    private static void Place(SceneObject parent, PlacedProp p, MeshKit meshes, Material material, Material glow)
+    {
+        Mesh mesh = MeshFor(p, meshes);
+        var obj = new SceneObject($"{p.Kind} {p.Position.X:0.#},{p.Position.Z:0.#}", parent.Transform) { Layer = LevelLayer };
+        obj.Transform.LocalPosition = p.Position;
+        obj.Transform.LocalEulerAngles = new Vector3(0f, p.Yaw, 0f);
+        obj.Transform.LocalScale = new Vector3(p.Scale);
+        MeshRenderer r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+
+        Bounds b = mesh.Bounds;
+        Vector3 center = b.Center;
+        Vector3 half = b.Extents;
+        switch (p.Kind)
+        {
+            case PropKind.DeadTree:
+            case PropKind.Pine:
+                half = new Vector3(TrunkHalfWidth, half.Y, TrunkHalfWidth);
+                center = new Vector3(0f, center.Y, 0f);
+                break;
+            case PropKind.StreetLamp:
+                half = new Vector3(0.15f, half.Y, 0.15f);
+                center = new Vector3(0f, center.Y, 0f);
+                var lamp = new SceneObject("Lamp Light", obj.Transform);
+                MeshRenderer lr = lamp.AddComponent<MeshRenderer>();
+                lr.Mesh = meshes.StreetLampLight;
+                lr.Material = glow;
+                break;
+        }
+
+        ColliderComponent.AddBox(obj, center, Vector3.Max(half, new Vector3(0.05f)), isStatic: true);
+    }
+
+    private static Mesh MeshFor(PlacedProp p, MeshKit m) => p.Kind switch
+    {
+        PropKind.WallSegment => (p.Variant % 2 == 0) ? m.StoneWall : m.BrickWall,
+        PropKind.Gate => m.StoneWall,
+        PropKind.WallPillar => m.WallPillar,
+        PropKind.Fence => m.Fence,
+        PropKind.CrateSmall => m.CrateSmall,
+        PropKind.CrateLarge => p.Variant == 1 ? m.CrateMedium : m.CrateLarge,
+        PropKind.DeadTree => m.DeadTree,
+        PropKind.Pine => m.PineTree,
+        PropKind.House => p.Variant == 1 ? m.HouseTall : m.HouseSmall,
+        PropKind.Shop => p.Variant == 0 ? m.GunShopPistol : m.GunShopRifle,
+        PropKind.Tombstone => (p.Variant % 4) switch { 0 => m.TombstoneRounded, 1 => m.TombstoneCross, 2 => m.TombstoneSlab, _ => m.TombstoneObelisk },
+        PropKind.StreetLamp => m.StreetLampPost,
+        PropKind.Bench => m.Bench,
+        PropKind.Barrel => m.ExplosiveBarrel,
+        PropKind.Chest => m.ChestBase,
+        _ => m.CrateSmall,
+    };
+}
