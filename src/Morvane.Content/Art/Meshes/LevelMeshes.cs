@@ -81,7 +81,7 @@ internal static class LevelMeshes
         }
 
         // Cap stones slightly wider than the wall.
-        b.Box(new Vector3(length, 0.16f, thickness + 0.12f), StoneDark * 1.1f, MeshBuilder.At(0f, height - 0.08f, 0f), 0.04f);
+        b.Box(new Vector3(length, 0.16f, thickness + 0.12f), Shade(StoneDark, 1.1f), MeshBuilder.At(0f, height - 0.08f, 0f), 0.04f);
         b.Gradient(Vector3.UnitY, 0f, 0.8f, new Vector4(0.6f, 0.62f, 0.55f, 1f), Vector4.One);
         b.Noise(0.08f, 3f, seed);
         return b;
@@ -293,7 +293,7 @@ internal static class LevelMeshes
         // Gable roof: a prism of wall under two sloping panels with eaves, a ridge beam and a chimney.
         float roofH = size.X * 0.42f;
         float over = 0.35f;
-        b.Extrude([new(-h.X, 0f), new(h.X, 0f), new(0f, roofH)], size.Z - 0.02f, wall * 0.9f, MeshBuilder.At(0f, size.Y, 0f));
+        b.Extrude([new(-h.X, 0f), new(h.X, 0f), new(0f, roofH)], size.Z - 0.02f, Shade(wall, 0.9f), MeshBuilder.At(0f, size.Y, 0f));
         var ridge = new Vector2(0f, size.Y + roofH);
         for (int s = -1; s <= 1; s += 2)
         {

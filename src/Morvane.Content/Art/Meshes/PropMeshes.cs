@@ -139,7 +139,7 @@ internal static class PropMeshes
         b.Cylinder(0.045f, 0.04f, 0.06f, 8, WoodPale, MeshBuilder.At(0f, 0.33f, 0f), MeshShading.Flat);
         b.Box(new Vector3(0.09f, 0.025f, 0.02f), White, MeshBuilder.At(0f, 0.12f, 0.118f));
         b.Box(new Vector3(0.025f, 0.09f, 0.02f), White, MeshBuilder.At(0f, 0.12f, 0.118f));
-        b.Sphere(0.03f, 6, 4, Vector4.One * 1.2f, MeshBuilder.At(-0.06f, 0.16f, 0.07f));
+        b.Sphere(0.03f, 6, 4, Shade(White, 1.2f), MeshBuilder.At(-0.06f, 0.16f, 0.07f));
         return b;
     }
 

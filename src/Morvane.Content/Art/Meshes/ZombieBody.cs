@@ -42,7 +42,10 @@ internal sealed class ZombieBody
     public required Vector4 Hair { get; init; }
     public required int Seed { get; init; }
 
-    public float HipsHeight => Thigh + Shin + FootHeight;
+    /// <summary>How far below the hips bone the hip joints sit.</summary>
+    public const float ThighDrop = 0.04f;
+
+    public float HipsHeight => Thigh + Shin + FootHeight + ThighDrop;
 
     public Vector3 SpinePosition => new(0f, HipsToSpine, 0f);
 
@@ -60,7 +63,7 @@ internal sealed class ZombieBody
         return new Vector3(side * ShoulderHalf, y * MathF.Cos(t), y * MathF.Sin(t));
     }
 
-    public Vector3 ThighPosition(float side) => new(side * HipHalf, -0.04f, 0f);
+    public Vector3 ThighPosition(float side) => new(side * HipHalf, -ThighDrop, 0f);
 
     /// <summary>Standing height, feet to crown.</summary>
     public float Height => HipsHeight + SpinePosition.Y + ChestPosition.Y + NeckPosition.Y + HeadPosition.Y + (2f * HeadRadius * HeadScale.Y);

@@ -114,10 +114,10 @@ public sealed class PictureKit
     /// <summary>A dark red title strip (nine-slice).</summary>
     public Picture PanelHeader { get; }
 
-    /// <summary>An open inventory slot (nine-slice).</summary>
+    /// <summary>An open inventory slot.</summary>
     public Picture InventoryCell { get; }
 
-    /// <summary>A locked inventory slot with a padlock (nine-slice).</summary>
+    /// <summary>A locked inventory slot with a padlock.</summary>
     public Picture InventoryCellLocked { get; }
 
     /// <summary>The empty bar (nine-slice).</summary>

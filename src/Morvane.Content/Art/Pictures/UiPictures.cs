@@ -11,6 +11,8 @@ internal static class UiPictures
 
     public static readonly Vector4 PanelBorder = new(36f, 36f, 36f, 36f);
 
+    public static readonly Vector4 BarBorder = new(20f, 16f, 20f, 16f);
+
     public static void Add(List<PictureJob> jobs)
     {
         foreach ((string variant, Vector4 top, Vector4 bottom, Vector4 lip) in new[]
@@ -27,13 +29,13 @@ internal static class UiPictures
         jobs.Add(new PictureJob("Panel", 128, 128, Panel, Sliced(PanelBorder)));
         jobs.Add(new PictureJob("PanelFrame", 128, 128, Frame, Sliced(PanelBorder)));
         jobs.Add(new PictureJob("PanelHeader", 128, 64, Header, Sliced(new Vector4(28f, 28f, 28f, 28f))));
-        jobs.Add(new PictureJob("InventoryCell", 128, 128, p => Cell(p, locked: false), Sliced(new Vector4(30f, 30f, 30f, 30f))));
-        jobs.Add(new PictureJob("InventoryCellLocked", 128, 128, p => Cell(p, locked: true), Sliced(new Vector4(30f, 30f, 30f, 30f))));
-        jobs.Add(new PictureJob("ProgressBarBack", 128, 40, BarBack, Sliced(new Vector4(20f, 20f, 20f, 20f))));
-        jobs.Add(new PictureJob("ProgressBarFill", 128, 40, p => BarFill(p, Ink.Green, Ink.GreenDark), Sliced(new Vector4(20f, 20f, 20f, 20f))));
-        jobs.Add(new PictureJob("HealthBarFill", 128, 40, p => BarFill(p, Ink.Red, Ink.RedDark), Sliced(new Vector4(20f, 20f, 20f, 20f))));
-        jobs.Add(new PictureJob("SliderTrack", 128, 32, SliderTrack, Sliced(new Vector4(16f, 16f, 16f, 16f))));
-        jobs.Add(new PictureJob("SliderFill", 128, 32, SliderFill, Sliced(new Vector4(16f, 16f, 16f, 16f))));
+        jobs.Add(new PictureJob("InventoryCell", 128, 128, p => Cell(p, locked: false)));
+        jobs.Add(new PictureJob("InventoryCellLocked", 128, 128, p => Cell(p, locked: true)));
+        jobs.Add(new PictureJob("ProgressBarBack", 128, 40, BarBack, Sliced(BarBorder)));
+        jobs.Add(new PictureJob("ProgressBarFill", 128, 40, p => BarFill(p, Ink.Green, Ink.GreenDark), Sliced(BarBorder)));
+        jobs.Add(new PictureJob("HealthBarFill", 128, 40, p => BarFill(p, Ink.Red, Ink.RedDark), Sliced(BarBorder)));
+        jobs.Add(new PictureJob("SliderTrack", 128, 32, SliderTrack, Sliced(new Vector4(16f, 12f, 16f, 12f))));
+        jobs.Add(new PictureJob("SliderFill", 128, 32, SliderFill, Sliced(new Vector4(16f, 12f, 16f, 12f))));
         jobs.Add(new PictureJob("SliderHandle", 64, 64, SliderHandle));
         jobs.Add(new PictureJob("JoystickBase", 256, 256, JoystickBase));
         jobs.Add(new PictureJob("JoystickKnob", 128, 128, JoystickKnob));
