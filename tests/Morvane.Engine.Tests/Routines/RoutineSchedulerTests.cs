@@ -395,11 +395,7 @@ public sealed class RoutineSchedulerTests
         }
 
         t.Step(50);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        t.Step(100);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, t.AllocatedOver(100));
         Assert.Equal(100, t.Scheduler.Count);
     }
 

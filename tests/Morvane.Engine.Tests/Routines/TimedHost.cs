@@ -62,6 +62,24 @@ internal sealed class TimedHost : IDisposable
         return -1;
     }
 
+    /// <summary>
+    /// Bytes allocated on this thread while stepping <paramref name="frames"/> frames: the least of
+    /// a few tries, so a one-off allocation of the runtime (code compiled on first use) does not
+    /// count while anything allocated per frame or per loop shows up in every try.
+    /// </summary>
+    public long AllocatedOver(int frames, int tries = 3)
+    {
+        long least = long.MaxValue;
+        for (int i = 0; i < tries && least > 0; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Step(frames);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        return least;
+    }
+
     public int ErrorCount()
     {
         int n = 0;

@@ -286,11 +286,7 @@ public sealed class TweenTests
         }
 
         t.Step(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        t.Step(100);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, t.AllocatedOver(100));
         Assert.Equal(120, t.Runner.ActiveCount);
     }
 
