@@ -34,19 +34,18 @@ internal static class Reverb
         float lengthScale = size / step;
         var wetBus = new float[(source.Length + step - 1) / step];
 
-        // Each comb is independent and linear, so it runs over the whole buffer on its own: one
-        // delay line at a time stays in cache and the loop stays tight.
-        for (int c = 0; c < combs; c++)
+        // The combs are independent and linear: four at a time run over the whole buffer in one
+        // pass, so their recurrences overlap in the processor instead of waiting on each other.
+        Span<int> lengths = stackalloc int[4];
+        for (int c = 0; c < combs; c += 4)
         {
-            var line = new float[Math.Max(8, (int)((s_combs[c * stride] + spread) * lengthScale))];
-            if (halfRate)
+            int count = Math.Min(4, combs - c);
+            for (int k = 0; k < 4; k++)
             {
-                CombHalfRate(source, wetBus, line, feedback, damping, input);
+                lengths[k] = Math.Max(8, (int)((s_combs[Math.Min(c + k, combs - 1) * stride] + spread) * lengthScale));
             }
-            else
-            {
-                Comb(source, wetBus, line, feedback, damping, input);
-            }
+
+            Comb4(source, step, wetBus, lengths, count, feedback, damping, input);
         }
 
         for (int a = 0; a < passes; a++)
@@ -90,20 +89,8 @@ internal static class Reverb
         var busA = new float[half];
         var busB = new float[half];
         Parallel.Invoke(
-            () =>
-            {
-                for (int c = 0; c < s_combs.Length; c += 2)
-                {
-                    Comb(mono, busA, new float[(int)(s_combs[c] * lengthScale)], feedback, damping, input);
-                }
-            },
-            () =>
-            {
-                for (int c = 1; c < s_combs.Length; c += 2)
-                {
-                    Comb(mono, busB, new float[(int)(s_combs[c] * lengthScale)], feedback, damping, input);
-                }
-            });
+            () => Comb4(mono, 1, busA, CombLengths(0, lengthScale), 4, feedback, damping, input),
+            () => Comb4(mono, 1, busB, CombLengths(1, lengthScale), 4, feedback, damping, input));
 
         Dsp.AddScaled(busA, busB, 1f);
         Array.Copy(busA, busB, half);
@@ -144,46 +131,56 @@ internal static class Reverb
         }
     }
 
-    private static void Comb(float[] dry, float[] wetBus, float[] line, float feedback, float damping, float input)
+    private static int[] CombLengths(int first, float lengthScale)
     {
-        float store = 0f;
-        float keep = 1f - damping;
-        int p = 0;
-        int length = line.Length;
-        for (int i = 0; i < wetBus.Length; i++)
+        var lengths = new int[4];
+        for (int k = 0; k < 4; k++)
         {
-            float y = line[p];
-            store = (y * keep) + (store * damping) + 1e-20f;
-            line[p] = (dry[i] * input) + (store * feedback);
-            if (++p == length)
-            {
-                p = 0;
-            }
-
-            wetBus[i] += y;
+            lengths[k] = Math.Max(8, (int)(s_combs[first + (2 * k)] * lengthScale));
         }
+
+        return lengths;
     }
 
-    /// <summary>The comb at half rate: each step reads a pair of input frames (their sum feeds the line).</summary>
-    private static void CombHalfRate(float[] dry, float[] wetBus, float[] line, float feedback, float damping, float input)
+    /// <summary>
+    /// Up to four damped combs in one pass, each adding its output to the bus. With a stride of 2
+    /// each step reads a pair of input frames (the half-rate room).
+    /// </summary>
+    private static void Comb4(float[] dry, int stride, float[] bus, ReadOnlySpan<int> lengths, int count,
+        float feedback, float damping, float input)
     {
-        float store = 0f;
         float keep = 1f - damping;
-        int p = 0;
-        int length = line.Length;
+        var l0 = new float[lengths[0]];
+        var l1 = new float[lengths[1]];
+        var l2 = new float[lengths[2]];
+        var l3 = new float[lengths[3]];
+        float g1 = count > 1 ? 1f : 0f;
+        float g2 = count > 2 ? 1f : 0f;
+        float g3 = count > 3 ? 1f : 0f;
+        float s0 = 0f, s1 = 0f, s2 = 0f, s3 = 0f;
+        int p0 = 0, p1 = 0, p2 = 0, p3 = 0;
         int pairs = dry.Length / 2;
-        for (int j = 0; j < wetBus.Length; j++)
+        for (int j = 0; j < bus.Length; j++)
         {
-            float x = j < pairs ? dry[2 * j] + dry[(2 * j) + 1] : dry[2 * j];
-            float y = line[p];
-            store = (y * keep) + (store * damping) + 1e-20f;
-            line[p] = (x * input) + (store * feedback);
-            if (++p == length)
-            {
-                p = 0;
-            }
-
-            wetBus[j] += y;
+            float x = stride == 1 ? dry[j] : j < pairs ? dry[2 * j] + dry[(2 * j) + 1] : dry[2 * j];
+            x *= input;
+            float y0 = l0[p0];
+            float y1 = l1[p1];
+            float y2 = l2[p2];
+            float y3 = l3[p3];
+            s0 = (y0 * keep) + (s0 * damping) + 1e-20f;
+            s1 = (y1 * keep) + (s1 * damping) + 1e-20f;
+            s2 = (y2 * keep) + (s2 * damping) + 1e-20f;
+            s3 = (y3 * keep) + (s3 * damping) + 1e-20f;
+            l0[p0] = x + (s0 * feedback);
+            l1[p1] = x + (s1 * feedback);
+            l2[p2] = x + (s2 * feedback);
+            l3[p3] = x + (s3 * feedback);
+            p0 = ++p0 == l0.Length ? 0 : p0;
+            p1 = ++p1 == l1.Length ? 0 : p1;
+            p2 = ++p2 == l2.Length ? 0 : p2;
+            p3 = ++p3 == l3.Length ? 0 : p3;
+            bus[j] += y0 + (y1 * g1) + (y2 * g2) + (y3 * g3);
         }
     }
 
