@@ -91,5 +91,21 @@ public sealed class ArtDumpTests
         others.Add(ArtPreview.Render(ArtPreview.Items(models.Chest), 320, ThreeQuarter));
         others.Add(ArtPreview.Render(ArtPreview.Items(models.StreetLamp), 320, ThreeQuarter));
         ArtPreview.SavePng(ArtPreview.Sheet(others, 4, 320, checker: false), Path.Combine(dir, "sheet-models.png"));
+
+        // What the player sees: each weapon from just behind and above the grip, and the shops head on.
+        var views = new List<Picture>();
+        foreach (WeaponModel w in models.Weapons)
+        {
+            var placed = new ModelPart("Camera");
+            var holder = placed.Add(new ModelPart("Holder") { LocalPosition = w.ViewOffset });
+            holder.Add(w.Root);
+            views.Add(ArtPreview.Render(ArtPreview.Items(placed), 320, Vector3.UnitZ, fieldOfView: 80f));
+        }
+
+        views.Add(ArtPreview.Render(ArtPreview.Items(meshes.GunShopPistol), 320, Front));
+        views.Add(ArtPreview.Render(ArtPreview.Items(meshes.GunShopRifle), 320, new Vector3(0.5f, -0.2f, -1f)));
+        views.Add(ArtPreview.Render(ArtPreview.Items(meshes.HouseSmall), 320, Front));
+        views.Add(ArtPreview.Render(ArtPreview.Items(meshes.StoneWall), 320, Front));
+        ArtPreview.SavePng(ArtPreview.Sheet(views, 4, 320, checker: false), Path.Combine(dir, "sheet-views.png"));
     }
 }

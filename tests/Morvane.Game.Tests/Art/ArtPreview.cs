@@ -30,8 +30,9 @@ internal static class ArtPreview
     public static List<DrawItem> Items(Mesh mesh) => [new DrawItem(mesh, Matrix4x4.Identity, Vector4.One, false)];
 
     /// <summary>Renders the items seen along <paramref name="forward"/>, fitted into the picture.</summary>
-    public static Picture Render(IReadOnlyList<DrawItem> items, int size, Vector3 forward, float? fixedExtent = null)
+    public static Picture Render(IReadOnlyList<DrawItem> items, int size, Vector3 forward, float? fixedExtent = null, float fieldOfView = 0f)
     {
+        bool perspective = fieldOfView > 0f;
         const int ss = 2;
         int w = size * ss;
         int h = size * ss;
@@ -53,9 +54,9 @@ internal static class ArtPreview
             }
         }
 
-        Vector2 centre = (min + max) * 0.5f;
+        Vector2 centre = perspective ? Vector2.Zero : (min + max) * 0.5f;
         float extent = fixedExtent ?? MathF.Max(max.X - min.X, max.Y - min.Y);
-        float scale = w * 0.9f / MathF.Max(extent, 1e-4f);
+        float scale = perspective ? w * 0.5f / MathF.Tan(fieldOfView * MathF.PI / 360f) : w * 0.9f / MathF.Max(extent, 1e-4f);
         var depth = new float[w * h];
         Array.Fill(depth, float.MaxValue);
         var color = new Vector4[w * h];
@@ -71,7 +72,9 @@ internal static class ArtPreview
             for (int i = 0; i < m.VertexCount; i++)
             {
                 Vector3 q = Vector3.Transform(m.Positions[i], item.World);
-                sp[i] = new Vector3(((Vector3.Dot(q, right) - centre.X) * scale) + (w * 0.5f), ((Vector3.Dot(q, up) - centre.Y) * scale) + (h * 0.5f), Vector3.Dot(q, f));
+                float z = Vector3.Dot(q, f);
+                float k = perspective ? 1f / MathF.Max(z, 0.01f) : 1f;
+                sp[i] = new Vector3(((Vector3.Dot(q, right) * k) - centre.X) * scale + (w * 0.5f), (((Vector3.Dot(q, up) * k) - centre.Y) * scale) + (h * 0.5f), z);
                 wn[i] = Vector3.Normalize(Vector3.TransformNormal(m.Normals[i], nm));
             }
 
@@ -86,7 +89,7 @@ internal static class ArtPreview
                 float area = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
 
                 // Front faces run clockwise on screen (y up): negative area. Anything else is a back face.
-                if (area >= -1e-9f)
+                if (area >= -1e-9f || (perspective && MathF.Min(a.Z, MathF.Min(b.Z, c.Z)) < 0.02f))
                 {
                     continue;
                 }

@@ -34,9 +34,9 @@ internal static class GraveMeshes
         b.Clear();
         for (int i = 0; i < mesh.Indices.Length; i += 3)
         {
-            Vector3 p0 = Flatten(mesh.Positions[mesh.Indices[i]], r, seed);
-            Vector3 p1 = Flatten(mesh.Positions[mesh.Indices[i + 1]], r, seed);
-            Vector3 p2 = Flatten(mesh.Positions[mesh.Indices[i + 2]], r, seed);
+            Vector3 p0 = Flatten(mesh.Positions[mesh.Indices[i]], seed);
+            Vector3 p1 = Flatten(mesh.Positions[mesh.Indices[i + 1]], seed);
+            Vector3 p2 = Flatten(mesh.Positions[mesh.Indices[i + 2]], seed);
             if (p0.Y <= 0.001f && p1.Y <= 0.001f && p2.Y <= 0.001f)
             {
                 continue;
@@ -68,10 +68,9 @@ internal static class GraveMeshes
         return b;
     }
 
-    private static Vector3 Flatten(Vector3 p, Random r, int seed)
+    private static Vector3 Flatten(Vector3 p, int seed)
     {
         float lump = 1f + (0.25f * (ValueNoise.Sample(p * 4f, seed) - 0.5f));
-        _ = r;
         return new Vector3(p.X * lump, MathF.Max(0f, p.Y * lump), p.Z * lump);
     }
 
@@ -126,7 +125,15 @@ internal static class GraveMeshes
         ];
         b.Box(new Vector3(0.45f, 0.2f, 0.3f), StoneDark, MeshBuilder.At(0f, 0.1f, 0f), 0.03f);
         b.Extrude(cross, 0.11f, Stone, MeshBuilder.Trs(new Vector3(0f, 0.18f, 0f), new Vector3(-2f, 0f, -7f)));
-        b.Cylinder(0.2f, 0.2f, 0.035f, 12, Stone, Matrix4x4.CreateRotationX(MathF.PI * 0.5f) * MeshBuilder.Trs(new Vector3(0f, 1.33f, 0f), new Vector3(-2f, 0f, -7f)), MeshShading.Flat);
+        // A Celtic ring round the crossing, as a band of short blocks.
+        Matrix4x4 lean = MeshBuilder.Trs(new Vector3(0f, 0.18f, 0f), new Vector3(-2f, 0f, -7f));
+        for (int i = 0; i < 16; i++)
+        {
+            float a = i * MathF.PI * 2f / 16f;
+            var at = new Vector3(MathF.Cos(a) * 0.17f, 1.16f + (MathF.Sin(a) * 0.17f), 0f);
+            b.Box(new Vector3(0.075f, 0.035f, 0.08f), Stone, Matrix4x4.CreateRotationZ(a + (MathF.PI * 0.5f)) * Matrix4x4.CreateTranslation(at) * lean);
+        }
+
         b.Gradient(Vector3.UnitY, 0f, 0.9f, new Vector4(0.6f, 0.66f, 0.52f, 1f), Vector4.One);
         b.Noise(0.12f, 6f, 78);
         return b;

@@ -353,7 +353,7 @@ internal static class LevelMeshes
     private static MeshBuilder GunShop(bool brick, Vector4 awning, bool pistolSign, int seed)
     {
         var b = new MeshBuilder();
-        var size = new Vector3(6f, 4f, 5f);
+        var size = new Vector3(6f, 4.6f, 5f);
         Vector3 h = size * 0.5f;
         Vector4 wall = brick ? Brick : WoodPale;
         b.Box(new Vector3(size.X + 0.2f, 0.3f, size.Z + 0.2f), StoneDark, MeshBuilder.At(0f, 0.15f, 0f), 0.04f);
@@ -409,14 +409,14 @@ internal static class LevelMeshes
         }
 
         // The sign board above the awning with a gun silhouette on it.
-        b.Box(new Vector3(3.6f, 1.0f, 0.14f), WoodDark, MeshBuilder.At(0f, 3.55f, h.Z + 0.1f), 0.04f);
-        b.Box(new Vector3(3.3f, 0.75f, 0.1f), Cream, MeshBuilder.At(0f, 3.55f, h.Z + 0.14f));
+        b.Box(new Vector3(3.6f, 1.0f, 0.14f), WoodDark, MeshBuilder.At(0f, 3.95f, h.Z + 0.1f), 0.04f);
+        b.Box(new Vector3(3.3f, 0.75f, 0.1f), Cream, MeshBuilder.At(0f, 3.95f, h.Z + 0.14f));
         Vector2[] gun = pistolSign ? PistolSilhouette : RifleSilhouette;
-        float scale = pistolSign ? 2.2f : 1.05f;
-        b.Extrude(gun, 0.06f, Black, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(0f, 3.52f, h.Z + 0.2f));
-        foreach (float x in new[] { -1.35f, 1.35f })
+        float scale = pistolSign ? 1.25f : 1.05f;
+        b.Extrude(gun, 0.06f, Black, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(0f, 3.95f + (0.05f * scale), h.Z + 0.2f));
+        foreach (float x in new[] { -1.6f, 1.6f })
         {
-            b.Cylinder(0.02f, 0.02f, 0.5f, 4, Iron, MeshBuilder.At(x, 4.2f, h.Z + 0.1f));
+            b.Sphere(0.05f, 6, 4, Gold, MeshBuilder.At(x, 4.3f, h.Z + 0.18f));
         }
 
         // Sandbags and a crate by the door.

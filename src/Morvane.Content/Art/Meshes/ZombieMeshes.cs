@@ -78,7 +78,7 @@ internal static class ZombieMeshes
             case ZombieStyle.Skinny:
                 foreach (float x in new[] { -0.5f, 0.1f, 0.45f })
                 {
-                    b.Cone(r * 0.12f, r * 0.55f, 4, z.Hair, MeshBuilder.Trs(centre + new Vector3(x * r, r * 1.15f * s.Y, -r * 0.3f), new Vector3(-40f, 0f, x * 60f)));
+                    b.Cone(r * 0.14f, r * 0.6f, 4, z.Hair, MeshBuilder.Trs(centre + new Vector3(x * r, r * 0.92f * s.Y, -r * 0.2f), new Vector3(-40f, 0f, x * 60f)));
                 }
 
                 break;
