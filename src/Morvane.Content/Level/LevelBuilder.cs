@@ -60,13 +60,19 @@ public static class LevelBuilder
         var props = new Material("Level", MaterialKind.Lit, Vector4.One);
         var glow = new Material("Lamp Glow", MaterialKind.Unlit, new Vector4(1f, 0.85f, 0.55f, 1f)) { Emission = new Vector3(1f, 0.8f, 0.5f) };
         var scenery = new SceneObject("Scenery", root.Transform);
+        var batches = new StaticBatcher(ChunkSize);
         foreach (PlacedProp p in TownLayout.Props())
         {
-            Place(scenery, p, meshes, props, glow);
+            Place(scenery, p, meshes, batches);
         }
 
+        // Scenery never moves: draw it as a few merged meshes per chunk of ground instead of one draw per prop.
+        batches.Emit(root, "Scenery Batch", props, glow);
         return root;
     }
+
+    /// <summary>Side of the square chunks the static scenery is merged into, metres.</summary>
+    public const float ChunkSize = 20f;
 
     private static void BuildGround(SceneObject root, ArtKit art)
     {
@@ -81,16 +87,15 @@ public static class LevelBuilder
         ColliderComponent.AddBox(ground, new Vector3(0f, -0.5f, 0f), new Vector3((size / 2f) + 20f, 0.5f, (size / 2f) + 20f), isStatic: true);
     }
 
-    private static void Place(SceneObject parent, PlacedProp p, MeshKit meshes, Material material, Material glow)
+    private static void Place(SceneObject parent, PlacedProp p, MeshKit meshes, StaticBatcher batches)
     {
         Mesh mesh = MeshFor(p, meshes);
         var obj = new SceneObject($"{p.Kind} {p.Position.X:0.#},{p.Position.Z:0.#}", parent.Transform) { Layer = LevelLayer };
         obj.Transform.LocalPosition = p.Position;
         obj.Transform.LocalEulerAngles = new Vector3(0f, p.Yaw, 0f);
         obj.Transform.LocalScale = new Vector3(p.Scale);
-        MeshRenderer r = obj.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
+        Matrix4x4 world = obj.Transform.LocalToWorldMatrix;
+        batches.Add(mesh, world, glow: false);
 
         Bounds b = mesh.Bounds;
         Vector3 center = b.Center;
@@ -105,10 +110,7 @@ public static class LevelBuilder
             case PropKind.StreetLamp:
                 half = new Vector3(0.15f, half.Y, 0.15f);
                 center = new Vector3(0f, center.Y, 0f);
-                var lamp = new SceneObject("Lamp Light", obj.Transform);
-                MeshRenderer lr = lamp.AddComponent<MeshRenderer>();
-                lr.Mesh = meshes.StreetLampLight;
-                lr.Material = glow;
+                batches.Add(meshes.StreetLampLight, world, glow: true);
                 break;
         }
 

@@ -46,8 +46,14 @@ public sealed class EngineHost
     public T AddSystem<T>(T system)
         where T : class, IEngineSystem
     {
-        _systems.Add(system);
-        _systems.Sort(static (a, b) => a.SystemOrder.CompareTo(b.SystemOrder));
+        // Stable: systems of equal order step in the order they were added.
+        int i = _systems.Count;
+        while (i > 0 && _systems[i - 1].SystemOrder > system.SystemOrder)
+        {
+            i--;
+        }
+
+        _systems.Insert(i, system);
         _services[typeof(T)] = system;
         return system;
     }
