@@ -172,14 +172,37 @@ public sealed partial class GameProcess : IDisposable
         return (w, h);
     }
 
-    /// <summary>Clicks the left button at a window pixel (origin top-left), holding it for a few frames.</summary>
+    /// <summary>
+    /// Clicks the left button at a window pixel (origin top-left). The device's button state is read
+    /// once per frame, so a click shorter than a frame goes unseen: the button is held for 250 ms.
+    /// </summary>
     public void ClickWindow(int x, int y)
     {
         MoveTo(x, y);
         Xdotool("mousedown", "1");
-        Thread.Sleep(100);
+        Thread.Sleep(250);
         Xdotool("mouseup", "1");
         Thread.Sleep(50);
+    }
+
+    /// <summary>
+    /// Clicks at a window pixel until a log line containing <paramref name="text"/> appears (a loaded
+    /// machine can stall a frame past the click), and returns that line.
+    /// </summary>
+    public string ClickWindowUntilLogged(int x, int y, string text, int attempts = 3)
+    {
+        for (int i = 1; ; i++)
+        {
+            ClickWindow(x, y);
+            try
+            {
+                return WaitForLog(text, TimeSpan.FromSeconds(i < attempts ? 3 : 15));
+            }
+            catch (InvalidOperationException) when (i < attempts && !_process.HasExited)
+            {
+                _output?.WriteLine($"click {i} at ({x}, {y}) not seen yet; clicking again");
+            }
+        }
     }
 
     /// <summary>Moves the pointer to a window pixel (origin top-left).</summary>

@@ -73,9 +73,8 @@ public sealed class ProgramWindowTests
         game.WaitForLog("Scene 'DevScene' is active");
         (int _, int height) = game.WindowSize();
 
-        game.ClickWindow(100, 50);
         // The engine's screen origin is the bottom-left corner.
-        game.WaitForLog($"Dev scene: pointer 0 pressed at (100, {height - 50})");
+        game.ClickWindowUntilLogged(100, 50, $"Dev scene: pointer 0 pressed at (100, {height - 50})");
         game.PressKey("space");
         game.WaitForLog("Dev scene: Space pressed");
 

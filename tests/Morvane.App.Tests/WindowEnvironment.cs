@@ -76,37 +76,36 @@ public static class WindowEnvironment
     private static string StartXvfb()
     {
         // Xvfb picks a free display itself (-displayfd) so parallel runs on one machine do not collide.
-        // The shell around it stops the server when this test process goes away, even if it crashes.
-        int self = Environment.ProcessId;
-        string script =
+        // The shell around it holds our end of a pipe on its input: when this test process ends in any
+        // way the pipe closes, and the shell stops the server.
+        const string script =
             "Xvfb -displayfd 1 -screen 0 1280x720x24 -nolisten tcp 2>/dev/null & x=$!; " +
-            $"while kill -0 {self} 2>/dev/null && kill -0 $x 2>/dev/null; do sleep 1; done; kill $x 2>/dev/null";
-        var info = new ProcessStartInfo("bash") { RedirectStandardOutput = true, UseShellExecute = false };
+            "cat >/dev/null; kill $x 2>/dev/null; wait $x 2>/dev/null";
+        var info = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardInput = true, UseShellExecute = false };
         info.ArgumentList.Add("-c");
         info.ArgumentList.Add(script);
         Process p = Process.Start(info) ?? throw new InvalidOperationException("Could not start Xvfb.");
         Task<string?> line = p.StandardOutput.ReadLineAsync();
         if (!line.Wait(TimeSpan.FromSeconds(15)) || string.IsNullOrWhiteSpace(line.Result))
         {
-            KillTree(p);
+            Stop(p);
             throw new InvalidOperationException("Xvfb did not report a display within 15 s.");
         }
 
+        // Held in a static: a collected Process would close the pipe and stop the server early.
         s_xvfb = p;
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => KillTree(p);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(s_xvfb);
         return ":" + line.Result.Trim();
     }
 
-    private static void KillTree(Process p)
+    private static void Stop(Process p)
     {
         try
         {
-            if (!p.HasExited)
-            {
-                p.Kill(entireProcessTree: true);
-            }
+            p.StandardInput.Close();
+            p.WaitForExit(5000);
         }
-        catch (InvalidOperationException)
+        catch (Exception e) when (e is InvalidOperationException or IOException)
         {
             // Already gone.
         }
