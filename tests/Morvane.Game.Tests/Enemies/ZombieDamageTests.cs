@@ -1,0 +1,150 @@
+using System.Numerics;
+using Morvane.Enemies;
+using Morvane.Engine.Animation;
+using Morvane.Engine.Core;
+using Morvane.Engine.Effects;
+using Morvane.Engine.Physics;
+using Morvane.Content.Enemies;
+
+namespace Morvane.Game.Tests.Enemies;
+
+public sealed class ZombieDamageTests
+{
+    [Fact]
+    public void A_killing_head_shot_raises_one_kill_then_one_headshot_with_the_states_switched_in_order()
+    {
+        using var arena = new ZombieArena();
+        Enemy zombie = arena.Raise(EEnemies.GrandmaEnemy, new Vector3(0f, 0f, 9f));
+        zombie.GetUp();
+        arena.StepUntil(zombie, s => s.Chase);
+        arena.Game.Step(5);
+        ClipPlayer clips = zombie.GetComponent<ClipPlayer>()!;
+        ParticleEmitter blood = zombie.Owner.GetComponentInChildren<ParticleEmitter>()!;
+        Assert.False(zombie.NavMeshAgent.IsStopped);
+
+        var events = new List<string>();
+        arena.OnEnemyKilled(e =>
+        {
+            Assert.Same(zombie, e.Enemy);
+            Assert.Equal(zombie.Position, e.Position);
+            Assert.True(zombie.NavMeshAgent.IsStopped, "the chase was not left before the hit reaction");
+            Assert.Same(zombie.States.TakeHeadDamage, zombie.States.CurrentState);
+            Assert.False(zombie.States.TakeHeadDamage.IsStateFinished);
+            Assert.True(clips.IsPlaying(ZombieClips.TakeDamageHeadName), "the head reaction did not start before the kill");
+            Assert.True(blood.IsPlaying, "no blood before the kill");
+            Assert.Equal(0f, zombie.Health);
+            events.Add("killed");
+        });
+        arena.OnHeadshot(h =>
+        {
+            Assert.Same(zombie, h.Enemy);
+            Assert.True(zombie.States.TakeHeadDamage.IsStateFinished, "the head reaction was not left before the head shot event");
+            Assert.Same(zombie.States.Death, zombie.States.CurrentState);
+            Assert.True(clips.IsPlaying(ZombieClips.DeathName));
+            events.Add("headshot");
+        });
+        arena.OnBodyshot(_ => events.Add("bodyshot"));
+
+        Head head = ZombieArena.HeadOf(zombie);
+        head.TakeShot(1000f, head.Transform.Position);
+        head.TakeShot(1000f, head.Transform.Position);
+        ZombieArena.BodyOf(zombie).TakeShot(1000f, zombie.Position);
+
+        Assert.Equal(new[] { "killed", "headshot" }, events);
+        Assert.False(zombie.IsAlive);
+    }
+
+    [Fact]
+    public void Body_shots_lower_health_before_their_event_and_rapid_hits_alternate_right_left_right()
+    {
+        using var arena = new ZombieArena();
+        Enemy zombie = arena.Raise(EEnemies.AlphaEnemy, new Vector3(0f, 0f, 9f));
+        zombie.GetUp();
+        arena.StepUntil(zombie, s => s.Chase);
+        ClipPlayer clips = zombie.GetComponent<ClipPlayer>()!;
+        float full = zombie.FullHealth;
+        var healthAtEvent = new List<float>();
+        arena.OnBodyshot(b => healthAtEvent.Add(b.Enemy.Health));
+
+        Body body = ZombieArena.BodyOf(zombie);
+        var sides = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            body.TakeShot(5f, zombie.Position + Vector3.UnitY);
+            sides.Add(clips.IsPlaying(ZombieClips.TakeDamageRightName) ? "right" : clips.IsPlaying(ZombieClips.TakeDamageLeftName) ? "left" : "none");
+            arena.Game.Step();
+        }
+
+        body.TakeShot(0f, zombie.Position + Vector3.UnitY);
+        Assert.Equal(new[] { "right", "left", "right" }, sides);
+        Assert.Equal(new[] { full - 5f, full - 10f, full - 15f, full - 15f }, healthAtEvent);
+        Assert.Same(zombie.States.TakeBodyDamage, zombie.States.CurrentState);
+    }
+
+    [Fact]
+    public void A_shot_on_a_zombie_lying_in_its_grave_ends_the_lying_and_the_reaction_leads_to_the_fight_without_getting_up()
+    {
+        using var arena = new ZombieArena();
+        Enemy zombie = arena.Raise(EEnemies.Skinny, new Vector3(0f, 0f, 8f));
+        arena.Game.Step(3);
+        ZombieArena.BodyOf(zombie).TakeShot(1f, zombie.Position);
+        Assert.Same(zombie.States.TakeBodyDamage, zombie.States.CurrentState);
+        arena.Game.StepUntil(() => !ReferenceEquals(zombie.States.CurrentState, zombie.States.TakeBodyDamage), 5f, "reaction over");
+        Assert.Same(zombie.States.Chase, zombie.States.CurrentState);
+    }
+
+    [Fact]
+    public void A_swing_hurts_the_player_once_however_often_the_hand_touches_and_a_hit_disarms_it()
+    {
+        using var arena = new ZombieArena();
+        Enemy zombie = arena.Raise(EEnemies.GrandmaEnemy, new Vector3(0f, 0f, 8f));
+        zombie.Strength = 7f;
+        arena.Game.Step(2);
+        DamageApplier hand = zombie.Owner.GetComponentInChildren<DamageApplier>()!;
+        SceneObject player = arena.Player.Owner;
+        float health = arena.Player.Health;
+
+        World.Current.SendTriggerEntered(hand.Owner, player);
+        Assert.Equal(health, arena.Player.Health);
+
+        zombie.States.SetState(zombie.States.Attack);
+        World.Current.SendTriggerEntered(hand.Owner, player);
+        World.Current.SendTriggerExited(hand.Owner, player);
+        World.Current.SendTriggerEntered(hand.Owner, player);
+        Assert.Equal(health - 7f, arena.Player.Health);
+
+        zombie.States.SetState(zombie.States.Attack);
+        Assert.True(hand.IsAttacking);
+        ZombieArena.BodyOf(zombie).TakeShot(1f, zombie.Position);
+        Assert.False(hand.IsAttacking);
+    }
+
+    [Theory]
+    [InlineData(EEnemies.Skinny)]
+    [InlineData(EEnemies.RunnerEnemy)]
+    public void A_pooled_zombie_comes_back_with_full_health_and_its_colliders_on(EEnemies type)
+    {
+        using var arena = new ZombieArena();
+        Enemy zombie = arena.Raise(type, new Vector3(3f, 0f, 9f));
+        zombie.GetUp();
+        arena.StepUntil(zombie, s => s.Chase);
+        ColliderComponent[] colliders = zombie.Owner.GetComponentsInChildren<ColliderComponent>(includeInactive: true).ToArray();
+        Assert.True(colliders.Length >= 4);
+        int pooled = arena.Pool.PooledCount(type);
+
+        ZombieArena.HeadOf(zombie).TakeShot(1000f, zombie.Position);
+        arena.Game.Step(2);
+        Assert.All(colliders, c => Assert.False(c.Collider!.Enabled));
+        arena.Game.StepUntil(() => !zombie.Owner.ActiveSelf, 10f, "death over");
+        Assert.Equal(pooled + 1, arena.Pool.PooledCount(type));
+
+        Enemy again = arena.Raise(type, new Vector3(-3f, 0f, 9f));
+        Assert.Same(zombie, again);
+        Assert.Equal(again.FullHealth, again.Health);
+        Assert.True(again.IsAlive);
+        Assert.Same(again.States.LayingMotionless, again.States.CurrentState);
+        arena.Game.Step();
+        Assert.All(colliders, c => Assert.True(c.Enabled && c.Collider!.Enabled));
+        Assert.Equal(pooled, arena.Pool.PooledCount(type));
+    }
+}
