@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Morvane.Engine.Platform;
 
 namespace Morvane.App;
@@ -25,7 +26,7 @@ internal sealed class FpsMeter
 
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         int gcs = GC.CollectionCount(0);
-        Log.Info($"FPS {_frames / span:0.0} ({span * 1000.0 / _frames:0.00} ms per frame), {(bytes - _bytesAtStart) / (double)_frames:0} bytes allocated per frame, {gcs - _gcAtStart} gen-0 collections.");
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"FPS {_frames / span:0.0} ({span * 1000.0 / _frames:0.00} ms per frame), {(bytes - _bytesAtStart) / (double)_frames:0} bytes allocated per frame, {gcs - _gcAtStart} gen-0 collections."));
         _windowStart = now;
         _frames = 0;
         _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();

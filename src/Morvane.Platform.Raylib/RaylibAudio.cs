@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Morvane.Engine.Audio;
@@ -69,6 +70,12 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     {
         if (_streaming)
         {
+            AudioMixer? mixer = Volatile.Read(ref s_mixer);
+            if (mixer is not null)
+            {
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Sound: the device took {mixer.Time:0.0} s of mixed audio."));
+            }
+
             RL.StopAudioStream(_stream);
             RL.UnloadAudioStream(_stream);
             _streaming = false;

@@ -61,7 +61,13 @@ public sealed partial class GameProcess : IDisposable
     /// Starts the program with <paramref name="args"/>. A fresh temporary --data-dir and --mute are
     /// added unless the arguments name their own; "{data}" in an argument stands for the data folder.
     /// </summary>
-    public static GameProcess Start(ITestOutputHelper? output, params string[] args)
+    public static GameProcess Start(ITestOutputHelper? output, params string[] args) => Start(output, null, true, args);
+
+    /// <summary>Starts the program with sound on and extra environment variables (for a stand-in sound device).</summary>
+    public static GameProcess StartWithSound(ITestOutputHelper? output, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Start(output, environment, false, args);
+
+    private static GameProcess Start(ITestOutputHelper? output, IReadOnlyDictionary<string, string>? environment, bool mute, string[] args)
     {
         string? reason = WindowEnvironment.UnavailableReason(needsInput: false);
         if (reason is not null)
@@ -84,7 +90,7 @@ public sealed partial class GameProcess : IDisposable
             dataDir = all[all.IndexOf("--data-dir") + 1];
         }
 
-        if (!all.Contains("--mute"))
+        if (mute && !all.Contains("--mute"))
         {
             all.Add("--mute");
         }
@@ -108,6 +114,14 @@ public sealed partial class GameProcess : IDisposable
         }
 
         info.Environment["DISPLAY"] = display;
+        if (environment is not null)
+        {
+            foreach (KeyValuePair<string, string> kv in environment)
+            {
+                info.Environment[kv.Key] = kv.Value;
+            }
+        }
+
         output?.WriteLine($"start: DISPLAY={display} dotnet {string.Join(' ', info.ArgumentList)}");
         Process p = Process.Start(info) ?? throw new InvalidOperationException("The program did not start.");
         return new GameProcess(p, dataDir, ownsDataDir, display, output);

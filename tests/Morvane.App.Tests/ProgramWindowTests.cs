@@ -87,6 +87,29 @@ public sealed class ProgramWindowTests
     }
 
     [WindowFact]
+    public void Sound_streams_to_the_device_when_there_is_one()
+    {
+        // ALSA's null device stands in for a sound card: it opens like one and takes what it is given.
+        string config = Path.Combine(Path.GetTempPath(), $"morvane-asound-{Guid.NewGuid():N}.conf");
+        File.WriteAllText(config, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        try
+        {
+            using var game = GameProcess.StartWithSound(_output, new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = config }, "--dev-scene", "--frames", "90");
+            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
+            string log = game.ReadLog();
+            Assert.Contains("Sound: 44100 Hz stereo", log, StringComparison.Ordinal);
+            Assert.DoesNotContain("No sound device", log, StringComparison.Ordinal);
+            string line = game.WaitForLog("Sound: the device took ");
+            double seconds = double.Parse(line[(line.IndexOf("took ", StringComparison.Ordinal) + 5)..].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(seconds > 0.2, $"The device pulled only {seconds} s from the mixer.");
+        }
+        finally
+        {
+            File.Delete(config);
+        }
+    }
+
+    [WindowFact]
     public void An_unhandled_exception_is_logged_with_its_stack_and_exits_non_zero()
     {
         using var game = GameProcess.Start(_output, "--dev-scene", "--fail-on-frame", "5");
