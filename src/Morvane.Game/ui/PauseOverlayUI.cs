@@ -1,0 +1,77 @@
+using Morvane.Core;
+using Morvane.Engine.Core;
+using Morvane.Engine.Input;
+
+namespace Morvane.UI;
+
+/// <summary>
+/// A plain pause screen until the in-game menu exists: Esc (or the gamepad's Start) pauses and
+/// shows it, Esc again resumes; M leaves for the main menu while it or the end screen is shown.
+/// </summary>
+public sealed class PauseOverlayUI : Component
+{
+    /// <summary>What is shown while paused.</summary>
+    public SceneObject? _panel { get; set; }
+
+    /// <summary>True while this screen holds the game paused.</summary>
+    public bool IsOpen { get; private set; }
+
+    /// <summary>Pauses the game and shows the screen.</summary>
+    public void Open()
+    {
+        if (IsOpen)
+        {
+            return;
+        }
+
+        IsOpen = true;
+        _panel?.SetActive(true);
+        GameController.Instance?.PauseGame();
+    }
+
+    /// <summary>Hides the screen and resumes the game.</summary>
+    public void Close()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        IsOpen = false;
+        _panel?.SetActive(false);
+        GameController.Instance?.ResumeGame();
+    }
+
+    /// <summary>Leaves for the main menu with the clock running again.</summary>
+    public void ExitToMainMenu()
+    {
+        IsOpen = false;
+        _panel?.SetActive(false);
+        GameController.Instance?.ResumeGame();
+        ScenesManager.LoadMainMenuScene();
+    }
+
+    protected override void OnStart() => _panel?.SetActive(false);
+
+    protected override void OnUpdate()
+    {
+        InputState input = Runtime.Input;
+        GameEndScreenUI? endScreen = GameEndScreenUI.instance;
+        bool ended = endScreen.IsAlive() && endScreen.IsShown;
+        if (input.WasKeyPressed(Key.Escape) || input.WasGamepadButtonPressed(GamepadButton.Start))
+        {
+            if (IsOpen)
+            {
+                Close();
+            }
+            else if (!ended && Runtime.TimeScale > 0f)
+            {
+                Open();
+            }
+        }
+        else if (input.WasKeyPressed(Key.M) && (IsOpen || ended))
+        {
+            ExitToMainMenu();
+        }
+    }
+}
