@@ -71,7 +71,11 @@ public sealed class RaylibBackend : IPlatformBackend, IWindow, IDisposable
     public bool StartSound(AudioMixer mixer) => _audio.Start(mixer);
 
     /// <summary>Fullscreen as a borderless window over the monitor, so switching is quick and keeps the desktop mode.</summary>
-    public void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
+    public void ToggleFullscreen()
+    {
+        RL.ToggleBorderlessWindowed();
+        Log.Info(IsFullscreen ? "Fullscreen on" : "Fullscreen off");
+    }
 
     public void SetCursorCaptured(bool captured)
     {

@@ -86,6 +86,26 @@ public sealed class ProgramWindowTests
         Assert.Contains("Quit after ", game.ReadLog(), StringComparison.Ordinal);
     }
 
+    [WindowFact(needsInput: true)]
+    public void F11_fills_the_screen_and_the_frame_follows_the_window_size()
+    {
+        using var game = GameProcess.Start(_output, "--dev-scene", "--size", "960x540");
+        game.WaitForLog("Scene 'DevScene' is active");
+        Assert.Equal((960, 540), game.WindowSize());
+        ScreenshotImage small = game.Screenshot();
+        Assert.Equal((960, 540), (small.Width, small.Height));
+
+        game.PressKey("F11");
+        game.WaitForLog("Fullscreen on");
+        ScreenshotImage full = game.Screenshot();
+        Assert.Equal((1280, 720), (full.Width, full.Height));
+        Assert.True(full.BrightnessVariance() > 200, "The enlarged frame is blank.");
+
+        game.PressKey("F11");
+        game.WaitForLog("Fullscreen off");
+        Assert.Equal(0, game.Stop());
+    }
+
     [WindowFact]
     public void Sound_streams_to_the_device_when_there_is_one()
     {
