@@ -48,18 +48,27 @@ public sealed class ArtKit
     /// <summary>Builds a fresh kit; the meshes, pictures and sounds are made side by side.</summary>
     public static ArtKit Build() => Build(shared: false);
 
+    private static T Timed<T>(Func<T> build, out double milliseconds)
+    {
+        long start = Stopwatch.GetTimestamp();
+        T result = build();
+        milliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return result;
+    }
+
     private static ArtKit Build(bool shared)
     {
         var sw = Stopwatch.StartNew();
-        Task<SoundKit> sounds = Task.Run(SoundKit.Build);
-        Task<PictureKit> pictures = Task.Run(() => shared ? PictureKit.Shared : PictureKit.Build());
-        MeshKit meshes = shared ? MeshKit.Shared : MeshKit.Build();
+        double soundMs = 0, pictureMs = 0, meshMs = 0;
+        Task<SoundKit> sounds = Task.Run(() => Timed(SoundKit.Build, out soundMs));
+        Task<PictureKit> pictures = Task.Run(() => Timed(() => shared ? PictureKit.Shared : PictureKit.Build(), out pictureMs));
+        MeshKit meshes = Timed(() => shared ? MeshKit.Shared : MeshKit.Build(), out meshMs);
         ModelKit models = shared ? ModelKit.Shared : ModelKit.Build(meshes, pictures.Result);
         var kit = new ArtKit(meshes, pictures.Result, models, sounds.Result)
         {
             BuildSeconds = sw.Elapsed.TotalSeconds,
         };
-        Log.Info($"Art kit built in {kit.BuildSeconds * 1000:0} ms");
+        Log.Info($"Art kit built in {kit.BuildSeconds * 1000:0} ms (sounds {soundMs:0}, pictures {pictureMs:0}, meshes {meshMs:0} ms, side by side)");
         return kit;
     }
 }
