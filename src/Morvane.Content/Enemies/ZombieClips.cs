@@ -230,10 +230,10 @@ public static class ZombieClips
             .Turn(Hips, (0f, V(0f, 0f, 0f)), (0.35f, V(15f * f, 0f, 4f)), (0.62f, V(90f * f, 0f, 6f)), (1f, V(90f * f, 0f, 6f)))
             .Turn(Spine, (0f, V(m.Lean, 0f, 0f)), (0.12f, V(-15f * f, 0f, 0f)), (0.35f, V(12f * f, 0f, 0f)), (0.62f, V(0f, 0f, 0f)), (0.7f, V(-6f * f, 0f, 0f)), (1f, V(0f, 0f, 0f)))
             .Turn(Head, (0f, V(8f, 0f, 0f)), (0.12f, V(-30f, 0f, 0f)), (0.62f, V(-8f * f, 0f, 0f)), (1f, V(0f, 45f, 20f)))
-            .Turn(LeftThigh, (0f, V(0f, 0f, 0f)), (0.35f, V(-40f, 0f, 0f)), (0.62f, V(-5f, 0f, -6f)), (1f, V(-5f, 0f, -8f)))
-            .Turn(LeftShin, (0f, V(0f, 0f, 0f)), (0.35f, V(70f, 0f, 0f)), (0.62f, V(10f, 0f, 0f)), (1f, V(12f, 0f, 0f)))
-            .Turn(RightThigh, (0f, V(0f, 0f, 0f)), (0.35f, V(-30f, 0f, 0f)), (0.62f, V(-8f, 0f, 5f)), (1f, V(-10f, 0f, 8f)))
-            .Turn(RightShin, (0f, V(0f, 0f, 0f)), (0.35f, V(60f, 0f, 0f)), (0.62f, V(15f, 0f, 0f)), (1f, V(20f, 0f, 0f)));
+            .Turn(LeftThigh, (0f, V(0f, 0f, 0f)), (0.35f, V(-60f, 0f, 0f)), (0.62f, V(-5f, 0f, -6f)), (1f, V(-5f, 0f, -8f)))
+            .Turn(LeftShin, (0f, V(0f, 0f, 0f)), (0.35f, V(110f, 0f, 0f)), (0.62f, V(10f, 0f, 0f)), (1f, V(12f, 0f, 0f)))
+            .Turn(RightThigh, (0f, V(0f, 0f, 0f)), (0.35f, V(-50f, 0f, 0f)), (0.62f, V(-8f, 0f, 5f)), (1f, V(-10f, 0f, 8f)))
+            .Turn(RightShin, (0f, V(0f, 0f, 0f)), (0.35f, V(100f, 0f, 0f)), (0.62f, V(15f, 0f, 0f)), (1f, V(20f, 0f, 0f)));
         if (m.FallsForward)
         {
             // Face down, arms thrown ahead along the ground.
