@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Morvane.Engine.Rendering;
 
@@ -42,6 +43,7 @@ public readonly struct Brush
     public static Brush Radial(Vector2 center, float radius, Vector4 inner, Vector4 outer) => new(2, inner, outer, center, default, MathF.Max(radius, 1e-4f));
 
     /// <summary>The colour at a picture point.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector4 At(Vector2 p)
     {
         if (_kind == 0)

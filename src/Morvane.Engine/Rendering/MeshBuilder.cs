@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Morvane.Engine.Core;
 
 namespace Morvane.Engine.Rendering;
@@ -176,6 +177,7 @@ public sealed class MeshBuilder
     /// from the bottom up; start or end at radius 0 to close the solid. Joints bent less than
     /// <paramref name="smoothAngle"/> degrees are rounded when shading is smooth.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public MeshBuilder Lathe(ReadOnlySpan<Vector2> profile, int segments, Vector4 color, in Matrix4x4 transform, MeshShading shading = MeshShading.Smooth, float smoothAngle = 50f)
     {
         if (profile.Length < 2)
@@ -490,6 +492,7 @@ public sealed class MeshBuilder
     /// Varies the brightness of the vertices from <paramref name="fromVertex"/> on by smooth noise over their
     /// positions, by up to ±<paramref name="amount"/>: a hand-painted look without a texture.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public MeshBuilder Noise(float amount, float frequency, int seed, int fromVertex = 0)
     {
         for (int i = fromVertex; i < _positions.Count; i++)
@@ -508,6 +511,7 @@ public sealed class MeshBuilder
     /// <paramref name="startTint"/> where the position along <paramref name="axis"/> is <paramref name="start"/>
     /// to <paramref name="endTint"/> where it is <paramref name="end"/> (clamped outside).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public MeshBuilder Gradient(Vector3 axis, float start, float end, Vector4 startTint, Vector4 endTint, int fromVertex = 0)
     {
         float span = end - start;
@@ -782,6 +786,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Places the shape appended since (v0, i0) and gives it the asked shading.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Finish(int v0, int i0, in Matrix4x4 transform, MeshShading shading)
     {
         if (!transform.IsIdentity)
@@ -812,6 +817,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Gives every triangle since (v0, i0) its own corners with the face normal.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Unweld(int v0, int i0)
     {
         int count = _indices.Count - i0;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Morvane.Engine.Rendering;
 
@@ -36,6 +37,7 @@ public sealed class Painter
     /// One pixel of <paramref name="source"/> put onto <paramref name="destination"/> with
     /// <paramref name="coverage"/> (0..1) under <paramref name="mode"/>; straight-alpha in and out.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector4 Composite(BlendMode mode, Vector4 destination, Vector4 source, float coverage)
     {
         float sa = Math.Clamp(source.W * coverage, 0f, 1f);
@@ -123,6 +125,7 @@ public sealed class Painter
     }
 
     /// <summary>Paints the whole picture with a brush.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(in Brush brush)
     {
         for (int y = 0; y < _height; y++)
@@ -136,6 +139,7 @@ public sealed class Painter
     }
 
     /// <summary>Fills a shape. <paramref name="feather"/> is the width of the soft edge in pixels (1 = crisp anti-aliasing).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(in Shape shape, in Brush brush, float feather = 1f)
     {
         shape.GetBounds(out Vector2 min, out Vector2 max);
@@ -166,6 +170,7 @@ public sealed class Painter
     }
 
     /// <summary>Fills the union of several shapes in one pass, so overlaps are not painted twice.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(ReadOnlySpan<Shape> shapes, in Brush brush, float feather = 1f)
     {
         if (shapes.Length == 0)
@@ -214,6 +219,7 @@ public sealed class Painter
     }
 
     /// <summary>Paints a band of <paramref name="width"/> pixels centred on the shape's edge.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Stroke(in Shape shape, float width, in Brush brush, float feather = 1f)
     {
         shape.GetBounds(out Vector2 min, out Vector2 max);
@@ -244,6 +250,7 @@ public sealed class Painter
     }
 
     /// <summary>Paints the outline of the union of several shapes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Stroke(ReadOnlySpan<Shape> shapes, float width, in Brush brush, float feather = 1f)
     {
         if (shapes.Length == 0)
@@ -296,6 +303,7 @@ public sealed class Painter
     public void Line(Vector2 from, Vector2 to, float width, in Brush brush) => Fill(Shape.Line(from, to, width), brush);
 
     /// <summary>A soft halo: full <paramref name="color"/> inside the shape, fading to nothing <paramref name="radius"/> pixels outside.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Glow(in Shape shape, float radius, Vector4 color)
     {
         shape.GetBounds(out Vector2 min, out Vector2 max);
@@ -342,6 +350,7 @@ public sealed class Painter
     /// by up to ±<paramref name="strength"/>; alpha is kept. With <paramref name="tile"/> the noise wraps at
     /// the picture's edges so a repeating texture shows no seam.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Noise(float cellSize, int octaves, int seed, float strength, bool tile = false)
     {
         float inv = 1f / MathF.Max(cellSize, 1e-3f);
@@ -366,6 +375,7 @@ public sealed class Painter
     }
 
     /// <summary>Runs a per-pixel colour function over the whole picture.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Shade<T>(ref T shader)
         where T : struct, IPixelShader
     {
@@ -381,12 +391,14 @@ public sealed class Painter
 
     private static Vector3 Rgb(Vector4 c) => new(c.X, c.Y, c.Z);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Coverage(float distance, float invFeather, bool smooth)
     {
         float t = Math.Clamp(0.5f - (distance * invFeather), 0f, 1f);
         return smooth ? t * t * (3f - (2f * t)) : t;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static byte ToByte(float v) => (byte)((Math.Clamp(v, 0f, 1f) * 255f) + 0.5f);
 
     private bool Clip(Vector2 min, Vector2 max, float margin, out int x0, out int y0, out int x1, out int y1)
@@ -398,8 +410,10 @@ public sealed class Painter
         return x1 > x0 && y1 > y0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Vector4 Read(int i) => new Vector4(_rgba[i], _rgba[i + 1], _rgba[i + 2], _rgba[i + 3]) * (1f / 255f);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Write(int i, Vector4 c)
     {
         _rgba[i] = ToByte(c.X);

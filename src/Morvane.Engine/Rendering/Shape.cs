@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Morvane.Engine.Core;
 
 namespace Morvane.Engine.Rendering;
@@ -107,6 +108,7 @@ public readonly struct Shape
     public Shape Scale(float factor, Vector2 pivot) => Transform(Matrix3x2.CreateScale(factor, pivot));
 
     /// <summary>Signed distance from <paramref name="p"/> (picture pixels) to the edge; negative inside.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Distance(Vector2 p)
     {
         if (_transformed)
@@ -172,6 +174,7 @@ public readonly struct Shape
         return a < 0f ? a + (2f * MathF.PI) : a;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float LocalDistance(Vector2 p)
     {
         switch (_kind)
@@ -262,6 +265,7 @@ public readonly struct Shape
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float PolygonDistance(Vector2 p, Vector2[] v)
     {
         int n = v.Length;

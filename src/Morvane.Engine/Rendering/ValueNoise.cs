@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Morvane.Engine.Rendering;
 
@@ -9,6 +10,7 @@ namespace Morvane.Engine.Rendering;
 public static class ValueNoise
 {
     /// <summary>A hash of a lattice point in [0, 1).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Hash(int x, int y, int z, int seed)
     {
         unchecked
@@ -29,6 +31,7 @@ public static class ValueNoise
     }
 
     /// <summary>2D value noise; a positive period (in lattice cells) wraps the lattice so the noise tiles.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Sample(float x, float y, int seed, int period = 0)
     {
         int xi = (int)MathF.Floor(x);
@@ -47,6 +50,7 @@ public static class ValueNoise
     }
 
     /// <summary>3D value noise (for colouring mesh vertices by position).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Sample(Vector3 p, int seed)
     {
         int xi = (int)MathF.Floor(p.X);
@@ -71,6 +75,7 @@ public static class ValueNoise
     }
 
     /// <summary>Fractal sum of <paramref name="octaves"/> layers, each twice as fine and half as strong, in [0, 1].</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Fractal(float x, float y, int octaves, int seed, int period = 0)
     {
         float sum = 0f;
@@ -89,6 +94,7 @@ public static class ValueNoise
         return total > 0f ? sum / total : 0f;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Wrap(int v, int period)
     {
         if (period <= 0)
@@ -100,7 +106,9 @@ public static class ValueNoise
         return m < 0 ? m + period : m;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Fade(float t) => t * t * (3f - (2f * t));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
 }

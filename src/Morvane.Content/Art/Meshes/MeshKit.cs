@@ -98,16 +98,30 @@ public sealed class MeshKit
     /// <summary>Builds a fresh kit (the game uses <see cref="Shared"/>).</summary>
     public static MeshKit Build()
     {
-        var set = new MeshSet();
-        LevelMeshes.Build(set);
-        PropMeshes.Build(set);
-        GraveMeshes.Build(set);
-        foreach (ZombieBody body in ZombieBody.All)
+        // Each group builds into its own set on its own worker; the sets are joined in a fixed order.
+        Action<MeshSet>[] groups =
+        [
+            LevelMeshes.Build,
+            PropMeshes.Build,
+            GraveMeshes.Build,
+            s => ZombieMeshes.Build(ZombieBody.Alpha, s),
+            s => ZombieMeshes.Build(ZombieBody.Grandma, s),
+            s => ZombieMeshes.Build(ZombieBody.Runner, s),
+            s => ZombieMeshes.Build(ZombieBody.Skinny, s),
+            WeaponMeshes.Build,
+        ];
+        var sets = new MeshSet[groups.Length];
+        Parallel.For(0, groups.Length, i =>
         {
-            ZombieMeshes.Build(body, set);
+            sets[i] = new MeshSet();
+            groups[i](sets[i]);
+        });
+        var set = new MeshSet();
+        foreach (MeshSet part in sets)
+        {
+            set.AddAll(part);
         }
 
-        WeaponMeshes.Build(set);
         return new MeshKit(set);
     }
 

@@ -21,4 +21,13 @@ internal sealed class MeshSet
     }
 
     public Mesh this[string name] => _byName[name];
+
+    public void AddAll(MeshSet other)
+    {
+        foreach (Mesh mesh in other._ordered)
+        {
+            _byName.Add(mesh.Name, mesh);
+            _ordered.Add(mesh);
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Morvane.Engine.Rendering;
 
 namespace Morvane.Content.Art.Pictures;
@@ -224,7 +225,10 @@ public sealed class PictureKit
     {
         IReadOnlyList<PictureJob> jobs = PictureJobs.All;
         var pictures = new Picture[jobs.Count];
-        Parallel.For(0, jobs.Count, i => pictures[i] = jobs[i].Paint());
+
+        // Biggest pictures first, one at a time per worker, so no worker is left with a large one at the end.
+        int[] order = [.. Enumerable.Range(0, jobs.Count).OrderByDescending(i => jobs[i].Width * jobs[i].Height)];
+        Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), i => pictures[i] = jobs[i].Paint());
         var byName = new Dictionary<string, Picture>(StringComparer.Ordinal);
         foreach (Picture p in pictures)
         {

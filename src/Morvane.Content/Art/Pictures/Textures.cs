@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Morvane.Engine.Rendering;
 
 namespace Morvane.Content.Art.Pictures;
@@ -43,6 +44,7 @@ internal static class Textures
 
         public GroundShader(int size) => _size = size;
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public Vector4 Shade(int x, int y, Vector4 current)
         {
             float u = (x + 0.5f) / _size;

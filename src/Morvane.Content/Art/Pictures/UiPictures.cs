@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Morvane.Engine.Rendering;
 
 namespace Morvane.Content.Art.Pictures;
@@ -233,6 +234,7 @@ internal static class UiPictures
 
     private struct VignetteShader(Vector2 centre, float reach) : IPixelShader
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public readonly Vector4 Shade(int x, int y, Vector4 current)
         {
             float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), centre) / reach;
@@ -245,6 +247,7 @@ internal static class UiPictures
 
     private struct SoftShader(Vector2 centre, float radius) : IPixelShader
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public readonly Vector4 Shade(int x, int y, Vector4 current)
         {
             float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), centre) / radius;
