@@ -1,0 +1,130 @@
+using System.Numerics;
+using Morvane.Content.Art.Pictures;
+using Morvane.Content.Ui;
+using Morvane.Core;
+using Morvane.Engine.Audio;
+using Morvane.Engine.Core;
+using Morvane.Engine.Rendering;
+using Morvane.Engine.UI;
+using Morvane.UI;
+
+namespace Morvane.Content.Player;
+
+/// <summary>The player's pieces of the HUD and its two screens (death and pause), with their layout.</summary>
+public static class PlayerHud
+{
+    /// <summary>Draw order of the death and pause screens: above every HUD canvas.</summary>
+    public const int ScreensSortOrder = 60;
+
+    /// <summary>The look area covers the screen from this fraction of its width to the right edge.</summary>
+    public const float LookAreaLeft = 0.42f;
+
+    public static readonly Vector2 StickPosition = new(110f, 90f);
+    public static readonly Vector2 StickSize = new(300f, 300f);
+    public static readonly Vector2 KnobSize = new(130f, 130f);
+    public static readonly Vector2 HealthPosition = new(40f, -36f);
+    public static readonly Vector2 HeartSize = new(76f, 76f);
+    public static readonly Vector2 HealthBarSize = new(380f, 44f);
+
+    /// <summary>The low-health overlay and the damage flash, below the rest of the HUD.</summary>
+    public static (Image Overlay, FlashVisualEffect Flash) Overlays(SceneObject hud, PictureKit pictures, AudioClip hurt)
+    {
+        Picture? vignette = Find(pictures, "RadialOverlay");
+        Image overlay = UiFactory.AddImage(UiFactory.Stretch(hud, "Low Health Overlay"), vignette, PlayerTuning.OverlayDefaultColor, catchesPointer: false);
+
+        SceneObject flashObj = UiFactory.Stretch(hud, "Damage Flash");
+        UiFactory.AddImage(flashObj, vignette, PlayerTuning.DamageFlashColor, catchesPointer: false);
+        FlashVisualEffect flash = flashObj.AddComponent<FlashVisualEffect>();
+        flash._fadeOutDuration = PlayerTuning.DamageFlashSeconds;
+        flash._audClip = hurt;
+        return (overlay, flash);
+    }
+
+    /// <summary>The look area over the right part of the screen: drags on it turn the player.</summary>
+    public static MobilePlayerRotation LookArea(SceneObject hud)
+    {
+        var obj = new SceneObject("Look Area", hud.Transform);
+        obj.AddComponent<RectTransform>().SetLayout(new Vector2(LookAreaLeft, 0f), Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        UiFactory.AddImage(obj, null, Vector4.Zero, catchesPointer: true);
+        return obj.AddComponent<MobilePlayerRotation>();
+    }
+
+    /// <summary>The movement stick in the bottom-left corner; its pivot is its bottom-left corner, which the stick's input maths needs.</summary>
+    public static MobilePlayerController Stick(SceneObject hud, PictureKit pictures)
+    {
+        SceneObject stick = UiFactory.Box(hud, "Movement Stick", Vector2.Zero, StickPosition, StickSize, Vector2.Zero);
+        Picture? basePicture = Find(pictures, "JoystickBase");
+        UiFactory.AddImage(stick, basePicture, basePicture is null ? UiFactory.Rgba(12, 15, 20, 0.4f) : Vector4.One, catchesPointer: true);
+        Picture? knobPicture = Find(pictures, "JoystickKnob");
+        SceneObject knob = UiFactory.Box(stick, "Knob", new Vector2(0.5f), Vector2.Zero, KnobSize);
+        UiFactory.AddImage(knob, knobPicture, knobPicture is null ? Palette.Bone : Vector4.One, catchesPointer: false);
+        return stick.AddComponent<MobilePlayerController>();
+    }
+
+    /// <summary>The heart icon and the health bar in the top-left corner.</summary>
+    public static HealthUI HealthBar(SceneObject hud, PictureKit pictures)
+    {
+        var size = new Vector2(HeartSize.X + HealthBarSize.X + 10f, HeartSize.Y);
+        SceneObject health = UiFactory.Box(hud, "Health", new Vector2(0f, 1f), HealthPosition, size, new Vector2(0f, 1f));
+        SceneObject bar = UiFactory.Box(health, "Bar", new Vector2(0f, 0.5f), new Vector2(HeartSize.X + 10f, 0f), HealthBarSize, new Vector2(0f, 0.5f));
+        UiFactory.AddImage(bar, Find(pictures, "ProgressBarBack"), Palette.Panel, catchesPointer: false);
+        SceneObject fill = UiFactory.Stretch(bar, "Fill", 6f, 6f, 6f, 6f);
+        Picture? fillPicture = Find(pictures, "HealthBarFill");
+        Image fillImage = UiFactory.AddImage(fill, fillPicture, fillPicture is null ? Palette.Blood : Vector4.One, catchesPointer: false);
+        fillImage.FillMethod = FillMethod.Horizontal;
+
+        SceneObject heart = UiFactory.Box(health, "Heart", new Vector2(0f, 0.5f), new Vector2(HeartSize.X * 0.5f, 0f), HeartSize);
+        Picture? heartPicture = Find(pictures, "IconHeart");
+        UiFactory.AddImage(heart, heartPicture, heartPicture is null ? Palette.Blood : Vector4.One, catchesPointer: false);
+
+        HealthUI ui = health.AddComponent<HealthUI>();
+        ui._healthFilledImage = fillImage;
+        ui._heartIcon = heart.Transform;
+        return ui;
+    }
+
+    /// <summary>The canvas of the death and pause screens.</summary>
+    public static SceneObject ScreensCanvas() => UiFactory.Canvas("Player Screens", ScreensSortOrder);
+
+    /// <summary>The pause screen (Esc) with its key handling.</summary>
+    public static PauseOverlayUI PauseScreen(SceneObject screens)
+    {
+        SceneObject root = UiFactory.Stretch(screens, "Pause");
+        SceneObject panel = UiFactory.Stretch(root, "Panel");
+        UiFactory.AddImage(panel, null, UiFactory.Rgba(6, 7, 12, 0.7f), catchesPointer: true);
+        UiFactory.Label(panel, "Title", "Paused", new Vector2(0.5f), new Vector2(0f, 70f), new Vector2(1200f, 140f), 110f, Palette.Bone, TextAlignment.Center, bold: true);
+        UiFactory.Label(panel, "Keys", "Esc to resume  /  M for main menu", new Vector2(0.5f), new Vector2(0f, -50f), new Vector2(1400f, 70f), 44f, Palette.Muted);
+        PauseOverlayUI pause = root.AddComponent<PauseOverlayUI>();
+        pause._panel = panel;
+        return pause;
+    }
+
+    /// <summary>The end screen shown at death (statistics join it later), with a way back to the main menu.</summary>
+    public static GameEndScreenUI EndScreen(SceneObject screens, PictureKit pictures, AudioClip click, PauseOverlayUI pause)
+    {
+        SceneObject root = UiFactory.Stretch(screens, "Game End Screen");
+        UiFactory.AddImage(root, null, UiFactory.Rgba(14, 4, 6, 0.86f), catchesPointer: true);
+        UiFactory.Label(root, "Title", "You died", new Vector2(0.5f), new Vector2(0f, 150f), new Vector2(1400f, 200f), 150f, Palette.Blood, TextAlignment.Center, bold: true);
+        UiFactory.Label(root, "Hint", "Press M or the button to go back to the main menu", new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(1400f, 70f), 40f, Palette.Muted);
+        var style = new ButtonStyle(Find(pictures, "ButtonRedReleased"), Find(pictures, "ButtonRedPressed"), Vector4.One, Palette.Bone, 48f, click);
+        MenuButton menu = UiFactory.Button(root, "Main Menu Button", "Main menu", new Vector2(0.5f), new Vector2(0f, -140f), new Vector2(460f, 120f), style);
+        menu.Clicked += pause.ExitToMainMenu;
+        return root.AddComponent<GameEndScreenUI>();
+    }
+
+    /// <summary>A picture of the kit by name, or null (a plain colour stands in).</summary>
+    public static Picture? Find(PictureKit pictures, string name)
+    {
+        ArgumentNullException.ThrowIfNull(pictures);
+        IReadOnlyList<Picture> all = pictures.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (string.Equals(all[i].Name, name, StringComparison.Ordinal))
+            {
+                return all[i];
+            }
+        }
+
+        return null;
+    }
+}
