@@ -36,6 +36,21 @@ public sealed class ArtDumpTests
         }
 
         ArtPreview.SavePng(ArtPreview.Sheet(pictures.All, 8, 160), Path.Combine(dir, "sheet-pictures.png"));
+        ArtPreview.SavePng(ArtPreview.Sheet([.. pictures.All.Where(p => p.Width >= 128 && p.Height >= 128 && !p.Name.StartsWith("Icon", StringComparison.Ordinal))], 4, 272), Path.Combine(dir, "sheet-pictures-large.png"));
+
+        // The ground repeated 2 × 2: seams would show as lines through the middle.
+        Picture ground = pictures.GroundTexture;
+        var tiled = new Picture("tiled", ground.Width * 2, ground.Height * 2);
+        for (int y = 0; y < tiled.Height; y++)
+        {
+            for (int x = 0; x < tiled.Width; x++)
+            {
+                (byte r, byte g, byte b, byte a) = ground.GetPixel(x % ground.Width, y % ground.Height);
+                tiled.SetPixel(x, y, r, g, b, a);
+            }
+        }
+
+        ArtPreview.SavePng(tiled, Path.Combine(dir, "ground-tiled.png"));
         File.WriteAllLines(Path.Combine(dir, "sheet-pictures.txt"), pictures.All.Select((p, i) => $"{i}: {p.Name} {p.Width}x{p.Height} border {p.Border}"));
 
         var level = new List<Picture>();
@@ -64,6 +79,7 @@ public sealed class ArtDumpTests
         }
 
         ArtPreview.SavePng(ArtPreview.Sheet(zombies, 6, 320, checker: false), Path.Combine(dir, "sheet-zombies.png"));
+        ArtPreview.SavePng(ArtPreview.Sheet([.. models.Zombies.Select(z => ArtPreview.Render(ArtPreview.Items(z.Root), 480, ThreeQuarter, 2.2f))], 4, 480, checker: false), Path.Combine(dir, "sheet-zombies-large.png"));
 
         var heads = new List<Picture>();
         foreach (ZombieModel z in models.Zombies)

@@ -138,7 +138,7 @@ internal static class ZombieMeshes
             case ZombieStyle.Grandma:
                 // A cardigan over the dress, with a pale collar.
                 b.Box(new Vector3(w * 0.95f, h, d), z.Shirt, Matrix4x4.CreateTranslation(0f, h * 0.5f, 0f) * tilt, 0.05f);
-                b.Box(new Vector3(w * 0.55f, h * 0.16f, d * 0.25f), Cream, Matrix4x4.CreateTranslation(0f, h * 0.92f, d * 0.42f) * tilt, 0.02f);
+                b.Box(new Vector3(w * 0.5f, h * 0.1f, d * 0.5f), Cream, Matrix4x4.CreateTranslation(0f, h * 0.97f, d * 0.22f) * tilt, 0.02f);
                 for (int i = 0; i < 3; i++)
                 {
                     b.Box(new Vector3(0.025f, 0.025f, 0.02f), Cream, Matrix4x4.CreateTranslation(0f, h * (0.25f + (i * 0.2f)), d * 0.51f) * tilt);

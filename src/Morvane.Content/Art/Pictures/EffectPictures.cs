@@ -15,6 +15,8 @@ internal static class EffectPictures
         jobs.Add(new PictureJob("BloodDroplet", 32, 32, BloodDroplet));
         jobs.Add(new PictureJob("DustPuff", 64, 64, DustPuff));
         jobs.Add(new PictureJob("Spark", 64, 16, Spark));
+        jobs.Add(new PictureJob("Fireball", 128, 128, Fireball));
+        jobs.Add(new PictureJob("SmokePuff", 64, 64, SmokePuff));
     }
 
     /// <summary>A burst of tapering spikes round a white-hot core, fading out to orange.</summary>
@@ -96,6 +98,53 @@ internal static class EffectPictures
         }
 
         p.Noise(6f, 3, 17, 0.25f);
+    }
+
+    /// <summary>A billowing ball of fire for explosions: white-yellow heart, orange body, ragged red edge.</summary>
+    private static void Fireball(Painter p)
+    {
+        var c = new Vector2(64f, 64f);
+        var shader = new FireShader(c, 60f);
+        p.Shade(ref shader);
+    }
+
+    private static void SmokePuff(Painter p)
+    {
+        var r = new Random(11);
+        var c = new Vector2(32f, 32f);
+        for (int i = 0; i < 8; i++)
+        {
+            float a = (float)(r.NextDouble() * MathF.PI * 2f);
+            Vector2 at = c + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * (5f + ((float)r.NextDouble() * 10f)));
+            float rad = 9f + ((float)r.NextDouble() * 8f);
+            p.Fill(Shape.Circle(at, rad), Brush.Vertical(at.Y - rad, at.Y + rad, ColorMath.Hex(0x5a5652, 0.5f), ColorMath.Hex(0x2a2826, 0.55f)), 9f);
+        }
+
+        p.Noise(5f, 3, 23, 0.3f);
+    }
+
+    private struct FireShader(Vector2 centre, float radius) : IPixelShader
+    {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+        public readonly Vector4 Shade(int x, int y, Vector4 current)
+        {
+            Vector2 q = new Vector2(x + 0.5f, y + 0.5f) - centre;
+            float n = ValueNoise.Fractal((x * 0.06f) + 3f, (y * 0.06f) + 7f, 4, 77);
+            float d = (q.Length() / radius) + ((n - 0.5f) * 0.55f);
+            if (d >= 1f)
+            {
+                return Vector4.Zero;
+            }
+
+            float heat = 1f - d;
+            Vector4 c = heat > 0.65f
+                ? Vector4.Lerp(ColorMath.Hex(0xffd45e), ColorMath.Hex(0xfff6d8), (heat - 0.65f) / 0.35f)
+                : heat > 0.3f
+                    ? Vector4.Lerp(ColorMath.Hex(0xf2701f), ColorMath.Hex(0xffd45e), (heat - 0.3f) / 0.35f)
+                    : Vector4.Lerp(ColorMath.Hex(0x8a1d0c), ColorMath.Hex(0xf2701f), heat / 0.3f);
+            float alpha = Math.Clamp(heat * 4f, 0f, 1f);
+            return new Vector4(c.X, c.Y, c.Z, alpha);
+        }
     }
 
     private static void Spark(Painter p)

@@ -70,6 +70,8 @@ public sealed class PictureKit
         BloodDroplet = Get("BloodDroplet");
         DustPuff = Get("DustPuff");
         Spark = Get("Spark");
+        Fireball = Get("Fireball");
+        SmokePuff = Get("SmokePuff");
         MuzzleFlashes = [MuzzleFlash1, MuzzleFlash2, MuzzleFlash3];
     }
 
@@ -219,6 +221,12 @@ public sealed class PictureKit
 
     /// <summary>A short bright streak along X.</summary>
     public Picture Spark { get; }
+
+    /// <summary>A ragged ball of fire for explosions.</summary>
+    public Picture Fireball { get; }
+
+    /// <summary>A dark, soft puff of smoke.</summary>
+    public Picture SmokePuff { get; }
 
     /// <summary>Paints a fresh kit (the game uses <see cref="Shared"/>).</summary>
     public static PictureKit Build()
