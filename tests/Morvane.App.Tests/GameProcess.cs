@@ -210,7 +210,7 @@ public sealed partial class GameProcess : IDisposable
             ClickWindow(x, y);
             try
             {
-                return WaitForLog(text, TimeSpan.FromSeconds(i < attempts ? 3 : 15));
+                return WaitForLog(text, TimeSpan.FromSeconds(i < attempts ? 8 : 20));
             }
             catch (InvalidOperationException) when (i < attempts && !_process.HasExited)
             {
@@ -227,22 +227,31 @@ public sealed partial class GameProcess : IDisposable
     }
 
     /// <summary>
-    /// Clicks a point of the UI canvas in canvas units (reference 1920×1080, origin bottom-left), scaled
-    /// to the window as a root canvas is. Exact for 16:9 windows; on other shapes only elements
-    /// anchored to the bottom-left keep these coordinates.
+    /// Clicks a UI element placed the canvas way: an anchor (0..1 of the window, origin bottom-left)
+    /// plus an offset in canvas units (reference 1920×1080, scaled to the window as a root canvas is).
+    /// Exact for any window shape.
     /// </summary>
-    public void ClickCanvas(float x, float y)
+    public void ClickCanvas(float anchorX, float anchorY, float offsetX, float offsetY)
     {
-        (int px, int py) = CanvasToWindow(x, y, WindowSize());
+        (int px, int py) = CanvasToWindow(anchorX, anchorY, offsetX, offsetY, WindowSize());
         ClickWindow(px, py);
     }
 
-    /// <summary>The window pixel (top-left origin) of a canvas point, for a window of the given size.</summary>
-    public static (int X, int Y) CanvasToWindow(float x, float y, (int Width, int Height) window)
+    /// <summary>Like <see cref="ClickCanvas"/>, repeated until a log line containing <paramref name="text"/> appears.</summary>
+    public string ClickCanvasUntilLogged(float anchorX, float anchorY, float offsetX, float offsetY, string text, int attempts = 3)
+    {
+        (int px, int py) = CanvasToWindow(anchorX, anchorY, offsetX, offsetY, WindowSize());
+        return ClickWindowUntilLogged(px, py, text, attempts);
+    }
+
+    /// <summary>The window pixel (top-left origin) of an anchored canvas point, for a window of the given size.</summary>
+    public static (int X, int Y) CanvasToWindow(float anchorX, float anchorY, float offsetX, float offsetY, (int Width, int Height) window)
     {
         // A root canvas blends the width and height ratios half and half (logarithmically): their geometric mean.
         float scale = MathF.Sqrt(window.Width / CanvasWidth * (window.Height / CanvasHeight));
-        return ((int)MathF.Round(x * scale), (int)MathF.Round(window.Height - (y * scale)));
+        float x = (anchorX * window.Width) + (offsetX * scale);
+        float yUp = (anchorY * window.Height) + (offsetY * scale);
+        return ((int)MathF.Round(x), (int)MathF.Round(window.Height - yUp));
     }
 
     /// <summary>Presses and releases a key (xdotool key names: "space", "Escape", "F11", "w").</summary>

@@ -32,6 +32,40 @@ public sealed class ProgramWindowTests
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
     }
 
+    [WindowFact(needsInput: true)]
+    public void New_game_reaches_the_play_area_through_the_loading_scene()
+    {
+        using var game = GameProcess.Start(_output);
+        game.WaitForLog("Scene 'MainMenu' is active");
+        ScreenshotImage menu = game.Screenshot();
+
+        // The menu's New game button: anchored at the centre, 60 canvas units below it.
+        game.ClickCanvasUntilLogged(0.5f, 0.5f, 0f, -60f, "Scene 'Gameplay_scene2' is active");
+        string log = game.ReadLog();
+        int loading = log.LastIndexOf("Scene 'IntermediateScene' is active", StringComparison.Ordinal);
+        Assert.True(loading > log.IndexOf("Scene 'MainMenu' is active", StringComparison.Ordinal), "The play area did not come through the loading scene.");
+
+        ScreenshotImage play = game.Screenshot();
+        Assert.True(play.BrightnessVariance() > 50 && play.DistinctColors() > 300, "The play area screenshot is blank.");
+        Assert.True(play.MeanDifference(menu) > 8, "The screen still shows the menu.");
+        // Sky above, ground below: the top and bottom bands of the view differ.
+        Assert.True(Math.Abs(play.MeanBrightness(0, play.Height / 10) - play.MeanBrightness(play.Height * 9 / 10, play.Height)) > 3, "No horizon: the view looks flat.");
+        Assert.DoesNotContain("[Error]", game.ReadLog(), StringComparison.Ordinal);
+        Assert.Equal(0, game.Stop());
+    }
+
+    [WindowFact(needsInput: true)]
+    public void The_Quit_button_ends_the_program_cleanly()
+    {
+        using var game = GameProcess.Start(_output);
+        game.WaitForLog("Scene 'MainMenu' is active");
+
+        // The menu's Quit button: anchored at the centre, 200 canvas units below it.
+        game.ClickCanvasUntilLogged(0.5f, 0.5f, 0f, -200f, "Quit after ");
+        Assert.Equal(0, game.WaitForExit());
+        Assert.DoesNotContain("[Error]", game.ReadLog(), StringComparison.Ordinal);
+    }
+
     [WindowFact]
     public void Dev_scene_draws_the_world_the_right_way_round()
     {

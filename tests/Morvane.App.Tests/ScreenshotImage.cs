@@ -45,6 +45,39 @@ public sealed class ScreenshotImage
         return (sumSq / n) - (mean * mean);
     }
 
+    /// <summary>Mean brightness of the rows from <paramref name="y0"/> up to <paramref name="y1"/>.</summary>
+    public double MeanBrightness(int y0, int y1)
+    {
+        double sum = 0;
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                sum += Luma(((y * Width) + x) * 4);
+            }
+        }
+
+        return sum / Math.Max(1, (y1 - y0) * Width);
+    }
+
+    /// <summary>Mean absolute brightness difference to another screenshot of the same size.</summary>
+    public double MeanDifference(ScreenshotImage other)
+    {
+        if (other.Width != Width || other.Height != Height)
+        {
+            return double.PositiveInfinity;
+        }
+
+        double sum = 0;
+        int n = Width * Height;
+        for (int i = 0; i < n; i++)
+        {
+            sum += Math.Abs(Luma(i * 4) - other.Luma(i * 4));
+        }
+
+        return sum / n;
+    }
+
     /// <summary>Number of distinct colours, counted up to <paramref name="max"/>.</summary>
     public int DistinctColors(int max = 10_000)
     {
