@@ -77,7 +77,7 @@ internal static class PropMeshes
         b.Box(new Vector3(0.03f, 0.05f, 0.02f), Black, MeshBuilder.At(0f, s.Y - 0.1f, s.Z * 0.5f + 0.03f));
 
         // Glowing loot showing from inside when the lid is up.
-        b.Box(new Vector3(s.X - 0.08f, 0.02f, s.Z - 0.08f), ColorMath.LinearHex(0xffd86a), MeshBuilder.At(0f, s.Y - 0.02f, 0f));
+        b.Box(new Vector3(s.X - 0.08f, 0.02f, s.Z - 0.08f), Hex(0xffd86a), MeshBuilder.At(0f, s.Y - 0.02f, 0f));
         b.Noise(0.1f, 6f, 63);
         return b;
     }
@@ -163,7 +163,7 @@ internal static class PropMeshes
         Vector2[] bolt = [new(0.04f, 0.42f), new(-0.1f, 0.18f), new(0.0f, 0.18f), new(-0.06f, 0f), new(0.12f, 0.26f), new(0.02f, 0.26f), new(0.1f, 0.42f)];
         b.Extrude(bolt, 0.06f, SpeedCyan, MeshBuilder.At(-0.01f, 0.05f, 0f));
         Vector2[] inner = [new(0.055f, 0.4f), new(-0.07f, 0.19f), new(0.02f, 0.19f), new(-0.03f, 0.06f), new(0.09f, 0.25f), new(0f, 0.25f), new(0.08f, 0.4f)];
-        b.Extrude(inner, 0.07f, ColorMath.LinearHex(0xd8f6ff), MeshBuilder.At(-0.01f, 0.05f, 0f));
+        b.Extrude(inner, 0.07f, Hex(0xd8f6ff), MeshBuilder.At(-0.01f, 0.05f, 0f));
         b.Cylinder(0.18f, 0.2f, 0.04f, 14, Shade(SpeedCyan, 0.5f), MeshBuilder.At(0f, 0.02f, 0f), MeshShading.Flat);
         return b;
     }

@@ -206,7 +206,7 @@ internal static class WeaponMeshes
         b.Side(blade, 0.005f, Steel, Vector3.Zero);
         Vector2[] spine = [new(0.0f, 0.02f), new(0.38f, 0.03f), new(0.45f, 0.02f), new(0.44f, 0.012f), new(0.37f, 0.02f), new(0.0f, 0.01f)];
         b.Side(spine, 0.007f, MetalLight, Vector3.Zero);
-        b.Side([new(0.05f, 0.0f), new(0.3f, -0.01f), new(0.3f, -0.02f), new(0.05f, -0.012f)], 0.0065f, ColorMath.LinearHex(0x6a1a16), Vector3.Zero);
+        b.Side([new(0.05f, 0.0f), new(0.3f, -0.01f), new(0.3f, -0.02f), new(0.05f, -0.012f)], 0.0065f, Hex(0x6a1a16), Vector3.Zero);
         return b;
     }
 

@@ -211,5 +211,5 @@ internal sealed class ZombieBody
         return new Vector3(0f, length * MathF.Cos(t), length * MathF.Sin(t));
     }
 
-    private static Vector4 ColorMathHex(uint rgb) => Morvane.Engine.Rendering.ColorMath.LinearHex(rgb);
+    private static Vector4 ColorMathHex(uint rgb) => MeshPalette.Hex(rgb);
 }
