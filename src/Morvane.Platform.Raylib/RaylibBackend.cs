@@ -18,6 +18,11 @@ public sealed class RaylibBackend : IPlatformBackend, IWindow, IDisposable
     public RaylibBackend(RaylibBackendOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        if (DisplayCheck.Problem() is string problem)
+        {
+            throw new InvalidOperationException($"The window cannot be opened: {problem}.");
+        }
+
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (options.VSync)

@@ -422,10 +422,10 @@ public sealed partial class GameProcess : IDisposable
         }
     }
 
-    private static string DotnetHost() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+    internal static string DotnetHost() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
 
     /// <summary>The program's own build output (same configuration as the tests), else the copy beside the tests.</summary>
-    private static string ProgramPath()
+    internal static string ProgramPath()
     {
         string testDir = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
         string framework = Path.GetFileName(testDir);

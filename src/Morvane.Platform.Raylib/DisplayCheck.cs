@@ -1,0 +1,47 @@
+using System.Runtime.InteropServices;
+
+namespace Morvane.Platform.Raylib;
+
+/// <summary>
+/// Asks the X server for a connection before raylib tries: raylib goes on after a failed window
+/// set-up and crashes the process, while this lets the program report the missing display.
+/// </summary>
+internal static partial class DisplayCheck
+{
+    /// <summary>Null when a window can be opened as far as the display goes, else why not.</summary>
+    public static string? Problem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return null;
+        }
+
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return "no display: the DISPLAY environment variable is not set";
+        }
+
+        try
+        {
+            IntPtr connection = XOpenDisplay(IntPtr.Zero);
+            if (connection == IntPtr.Zero)
+            {
+                return $"the display '{display}' cannot be opened";
+            }
+
+            _ = XCloseDisplay(connection);
+            return null;
+        }
+        catch (DllNotFoundException)
+        {
+            return "the X11 client library (libX11.so.6) is not installed";
+        }
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+}
