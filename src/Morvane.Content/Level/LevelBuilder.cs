@@ -4,7 +4,6 @@ using Morvane.Content.Art.Meshes;
 using Morvane.Content.Art.Pictures;
 using Morvane.Engine.Core;
 using Morvane.Engine.Effects;
-using Morvane.Engine.Navigation;
 using Morvane.Engine.Physics;
 using Morvane.Engine.Rendering;
 
@@ -26,19 +25,6 @@ public static class LevelBuilder
 
     /// <summary>Trees block with their trunk only; the canopy is above head height.</summary>
     public const float TrunkHalfWidth = 0.3f;
-
-    /// <summary>The walkable grid: the walled square in half-metre cells for zombies of 0.35 m radius.</summary>
-    public static readonly NavGridSettings NavSettings = new()
-    {
-        MinX = -TownLayout.HalfSize,
-        MinZ = -TownLayout.HalfSize,
-        MaxX = TownLayout.HalfSize,
-        MaxZ = TownLayout.HalfSize,
-        GroundY = 0f,
-        CellSize = 0.5f,
-        AgentRadius = 0.35f,
-        AgentHeight = 1.8f,
-    };
 
     public static SceneObject Build(ArtKit art)
     {

@@ -32,8 +32,6 @@ public static class GameplaySceneBuilder
         ArtKit art = ArtKit.Shared;
         var ctx = new GameplayContext(scene, art, TownLayout.Describe());
         LevelBuilder.Build(art);
-        var navigation = new SceneObject(nameof(LevelNavigation));
-        navigation.AddComponent<LevelNavigation>().Settings = LevelBuilder.NavSettings;
         yield return 0.4f;
 
         ctx.HudCanvas = UiFactory.Canvas("HUD Canvas", HudSortOrder);
