@@ -22,6 +22,7 @@ internal static class IconPictures
             ("Vial", Vial), ("Syringe", Syringe), ("Fist", Fist), ("Speed", Speed), ("Heart", Heart), ("Coin", Coin),
             ("Skull", Skull), ("Pause", Pause), ("Arrow", Arrow), ("PointingFinger", Finger), ("Lock", () => LockParts(new Vector2(64f, 64f), 1f)),
             ("Settings", Gear), ("Reload", Reload), ("Star", Star),
+            ("FireRate", FireRate), ("Power", Power), ("Accuracy", Accuracy), ("ClipSize", ClipSize), ("Ammo", Ammo),
         })
         {
             jobs.Add(new PictureJob($"Icon{name}", 128, 128, p => Paint(p, parts(), 5f)));
@@ -361,6 +362,91 @@ internal static class IconPictures
         Part(StarShape(new Vector2(64f, 68f), 56f, 25f), ColorMath.Tint(Ink.Gold, 0.3f), Ink.GoldDark),
         Shine(StarShape(new Vector2(64f, 68f), 56f, 25f).Expand(-10f).Offset(-3f, -4f), 0.35f),
     ];
+
+    /// <summary>A cartridge's brass case lying along +X; <see cref="BulletTip"/> adds its copper tip.</summary>
+    private static IconPart Bullet(float x, float y, float length, float width)
+    {
+        return Part(Shape.RoundedRect(x, y, length * 0.62f, width, 3f), ColorMath.Hex(0xffd66e), ColorMath.Hex(0xb8861f));
+    }
+
+    private static IconPart BulletTip(float x, float y, float length, float width) =>
+        Part(Shape.Polygon(new(x + (length * 0.6f), y), new(x + (length * 0.82f), y + (width * 0.08f)), new(x + length, y + (width * 0.5f)), new(x + (length * 0.82f), y + (width * 0.92f)), new(x + (length * 0.6f), y + width)), ColorMath.Hex(0xe9915a), ColorMath.Hex(0xa4532a));
+
+    private static IconPart[] FireRate() =>
+    [
+        Part(Shape.Line(new Vector2(8, 44), new Vector2(34, 44), 6f), Ink.White, Ink.White),
+        Part(Shape.Line(new Vector2(4, 64), new Vector2(30, 64), 6f), Ink.White, Ink.White),
+        Part(Shape.Line(new Vector2(8, 84), new Vector2(34, 84), 6f), Ink.White, Ink.White),
+        Bullet(40, 46, 80, 36),
+        BulletTip(40, 46, 80, 36),
+        Detail(Shape.Rect(42, 46, 6, 36), ColorMath.Hex(0xb8861f), ColorMath.Hex(0x8a6212), false),
+        Shine(Shape.RoundedRect(48, 50, 40, 7, 3), 0.55f),
+    ];
+
+    private static IconPart[] Power()
+    {
+        var c = new Vector2(64f, 64f);
+        var outer = new Vector2[16];
+        var inner = new Vector2[16];
+        for (int i = 0; i < 16; i++)
+        {
+            float a = (i * MathF.PI / 8f) - (MathF.PI * 0.5f);
+            float r = i % 2 == 0 ? 58f : 34f;
+            outer[i] = c + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
+            inner[i] = c + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * r * 0.55f);
+        }
+
+        return
+        [
+            Part(Shape.Polygon(outer), ColorMath.Hex(0xffb13b), ColorMath.Hex(0xd9401e)),
+            Detail(Shape.Polygon(inner), ColorMath.Hex(0xfff6c8), ColorMath.Hex(0xffd35a), false),
+        ];
+    }
+
+    private static IconPart[] Accuracy()
+    {
+        var c = new Vector2(64f, 64f);
+        return
+        [
+            Part(Shape.Circle(c, 50f), Ink.Red, Ink.RedDark),
+            Detail(Shape.Circle(c, 38f), Ink.White, ColorMath.Hex(0xd8d8d8), false),
+            Detail(Shape.Circle(c, 26f), Ink.Red, Ink.RedDark, false),
+            Detail(Shape.Circle(c, 13f), Ink.White, ColorMath.Hex(0xd8d8d8), false),
+            Detail(Shape.Circle(c, 5f), Ink.Outline, Ink.Outline, false),
+            Part(Shape.Line(new Vector2(64, 2), new Vector2(64, 20), 5f), Ink.Outline, Ink.Outline),
+            Part(Shape.Line(new Vector2(64, 108), new Vector2(64, 126), 5f), Ink.Outline, Ink.Outline),
+            Part(Shape.Line(new Vector2(2, 64), new Vector2(20, 64), 5f), Ink.Outline, Ink.Outline),
+            Part(Shape.Line(new Vector2(108, 64), new Vector2(126, 64), 5f), Ink.Outline, Ink.Outline),
+            Shine(Shape.Ellipse(new Vector2(46f, 36f), new Vector2(14f, 7f)).Rotate(-35f, new Vector2(46f, 36f)), 0.4f),
+        ];
+    }
+
+    private static IconPart[] ClipSize() =>
+    [
+        Part(Shape.RoundedRect(50, 8, 12, 22, 5), ColorMath.Hex(0xe9915a), ColorMath.Hex(0xa4532a)),
+        Part(Shape.RoundedRect(66, 8, 12, 22, 5), ColorMath.Hex(0xe9915a), ColorMath.Hex(0xa4532a)),
+        Part(Shape.Polygon(new(40, 24), new(88, 24), new(92, 70), new(100, 116), new(56, 122), new(46, 72)), Ink.Gunmetal, Ink.GunmetalDark),
+        Detail(Shape.Polygon(new(48, 40), new(84, 40), new(85, 46), new(49, 46)), ColorMath.Hex(0x23262b), ColorMath.Hex(0x23262b)),
+        Detail(Shape.Polygon(new(50, 60), new(87, 60), new(88, 66), new(51, 66)), ColorMath.Hex(0x23262b), ColorMath.Hex(0x23262b)),
+        Detail(Shape.Polygon(new(53, 80), new(90, 80), new(92, 86), new(54, 86)), ColorMath.Hex(0x23262b), ColorMath.Hex(0x23262b)),
+        Detail(Shape.Polygon(new(56, 100), new(94, 98), new(96, 104), new(57, 106)), ColorMath.Hex(0x23262b), ColorMath.Hex(0x23262b)),
+        Shine(Shape.Polygon(new(44, 28), new(52, 28), new(58, 118), new(54, 118)), 0.3f),
+    ];
+
+    private static IconPart[] Ammo()
+    {
+        var parts = new List<IconPart>();
+        for (int i = 0; i < 3; i++)
+        {
+            float x = 20f + (i * 32f);
+            parts.Add(Part(Shape.RoundedRect(x, 50, 24, 66, 3), ColorMath.Hex(0xffd66e), ColorMath.Hex(0xb8861f)));
+            parts.Add(Part(Shape.Polygon(new(x, 52), new(x + 2, 30), new(x + 12, 12), new(x + 22, 30), new(x + 24, 52)), ColorMath.Hex(0xe9915a), ColorMath.Hex(0xa4532a)));
+            parts.Add(Detail(Shape.Rect(x, 106, 24, 5), ColorMath.Hex(0x9a6f18), ColorMath.Hex(0x9a6f18)));
+            parts.Add(Shine(Shape.RoundedRect(x + 4, 54, 6, 48, 3), 0.5f));
+        }
+
+        return [.. parts];
+    }
 
     private static Shape StarShape(Vector2 c, float outer, float inner)
     {

@@ -63,6 +63,12 @@ public sealed class PictureKit
         IconSettings = Get("IconSettings");
         IconReload = Get("IconReload");
         IconStar = Get("IconStar");
+        IconFireRate = Get("IconFireRate");
+        IconPower = Get("IconPower");
+        IconAccuracy = Get("IconAccuracy");
+        IconClipSize = Get("IconClipSize");
+        IconAmmo = Get("IconAmmo");
+        Ring = Get("Ring");
         MuzzleFlash1 = Get("MuzzleFlash1");
         MuzzleFlash2 = Get("MuzzleFlash2");
         MuzzleFlash3 = Get("MuzzleFlash3");
@@ -206,6 +212,24 @@ public sealed class PictureKit
     public Picture IconReload { get; }
 
     public Picture IconStar { get; }
+
+    /// <summary>The fire-rate upgrade: a speeding cartridge.</summary>
+    public Picture IconFireRate { get; }
+
+    /// <summary>The power upgrade: a burst.</summary>
+    public Picture IconPower { get; }
+
+    /// <summary>The accuracy upgrade: a target.</summary>
+    public Picture IconAccuracy { get; }
+
+    /// <summary>The clip-size upgrade: a loaded magazine.</summary>
+    public Picture IconClipSize { get; }
+
+    /// <summary>Ammunition: three cartridges.</summary>
+    public Picture IconAmmo { get; }
+
+    /// <summary>A plain white ring, for radial countdown fills round a button.</summary>
+    public Picture Ring { get; }
 
     public Picture MuzzleFlash1 { get; }
 

@@ -43,6 +43,7 @@ internal static class UiPictures
         jobs.Add(new PictureJob("Crosshair", 64, 64, Crosshair));
         jobs.Add(new PictureJob("RadialOverlay", 256, 256, RadialOverlay));
         jobs.Add(new PictureJob("SoftCircle", 64, 64, SoftCircle));
+        jobs.Add(new PictureJob("Ring", 128, 128, p => p.Fill(Shape.Ring(new Vector2(64f, 64f), 56f, 12f), Ink.White)));
         jobs.Add(new PictureJob("White", 8, 8, p => p.Clear(Ink.White), Sliced(new Vector4(2f, 2f, 2f, 2f))));
     }
 
