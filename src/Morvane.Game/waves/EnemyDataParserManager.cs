@@ -1,14 +1,18 @@
 using System.Globalization;
 using Morvane.Engine.Platform;
 using Morvane.Enemies;
+using Morvane.Utils;
 
 namespace Morvane.Waves;
 
 /// <summary>
-/// Holds the four zombie types' wave tables and hands out their waves as lazy sequences: no
-/// number is converted until a sequence is walked, and every walk gives fresh records.
+/// The scene's holder of the four zombie types' wave tables: it hands out their waves as lazy
+/// sequences (every walk parses anew into fresh records). In a scene the builder sets the four
+/// table texts and the tables are opened and checked when the component is created; a broken
+/// table is logged with its place and leaves the manager unloaded. Built with a table source,
+/// it opens the tables at once and throws on a broken one (tests and tools).
 /// </summary>
-public class EnemyDataParserManager
+public sealed class EnemyDataParserManager : Singleton<EnemyDataParserManager>
 {
     /// <summary>Resource name of the Granny table (zombie type <see cref="EEnemies.GrandmaEnemy"/>).</summary>
     public const string GrannyTableName = "Granny.csv";
@@ -22,56 +26,57 @@ public class EnemyDataParserManager
     /// <summary>Resource name of the Alpha table (<see cref="EEnemies.AlphaEnemy"/>).</summary>
     public const string AlphaTableName = "Alpha.csv";
 
-    private readonly string _grannyEnemyDataCSV;
-    private readonly string _runnerEnemyDataCSV;
-    private readonly string _skinnyEnemyDataCSV;
-    private readonly string _alphaEnemyDataCSV;
+    /// <summary>CSV file containing enemy data for the Granny enemy (designer value; null: missing).</summary>
+    public string? _grannyEnemyDataCSV;
 
-    private readonly EnemyDataCSVParser _grannyCSVParser;
-    private readonly EnemyDataCSVParser _runnerCSVParser;
-    private readonly EnemyDataCSVParser _skinnyCSVParser;
-    private readonly EnemyDataCSVParser _alphaCSVParser;
+    /// <summary>CSV file containing enemy data for the Runner enemy.</summary>
+    public string? _runnerEnemyDataCSV;
 
-    /// <summary>Reads the four tables' texts from <paramref name="source"/> and checks their shape.</summary>
+    /// <summary>CSV file containing enemy data for the Skinny enemy.</summary>
+    public string? _skinnyEnemyDataCSV;
+
+    /// <summary>CSV file containing enemy data for the Alpha enemy.</summary>
+    public string? _alphaEnemyDataCSV;
+
+    private EnemyDataCSVParser? _grannyCSVParser;
+    private EnemyDataCSVParser? _runnerCSVParser;
+    private EnemyDataCSVParser? _skinnyCSVParser;
+    private EnemyDataCSVParser? _alphaCSVParser;
+
+    /// <summary>A scene's manager: the builder sets the four texts, which are opened when it is created.</summary>
+    public EnemyDataParserManager()
+    {
+    }
+
+    /// <summary>Reads the four tables' texts from <paramref name="source"/> and checks their shape now.</summary>
     /// <exception cref="WaveTableException">A table is missing, has lines with too few cells, or has fewer waves than the Granny table.</exception>
     public EnemyDataParserManager(IWaveTableSource source)
     {
+        ArgumentNullException.ThrowIfNull(source);
         _grannyEnemyDataCSV = Read(source, GrannyTableName);
         _runnerEnemyDataCSV = Read(source, RunnerTableName);
         _skinnyEnemyDataCSV = Read(source, SkinnyTableName);
         _alphaEnemyDataCSV = Read(source, AlphaTableName);
-
-        _grannyCSVParser = new EnemyDataCSVParser(_grannyEnemyDataCSV, GrannyTableName);
-        _runnerCSVParser = new EnemyDataCSVParser(_runnerEnemyDataCSV, RunnerTableName);
-        _skinnyCSVParser = new EnemyDataCSVParser(_skinnyEnemyDataCSV, SkinnyTableName);
-        _alphaCSVParser = new EnemyDataCSVParser(_alphaEnemyDataCSV, AlphaTableName);
-
-        // The Granny table's length is the number of waves; a shorter table would leave a wave
-        // without that type's line, which the round manager cannot build.
-        CheckLength(_runnerCSVParser);
-        CheckLength(_skinnyCSVParser);
-        CheckLength(_alphaCSVParser);
-
-        GrannyEnemyDatas = _grannyCSVParser.ParseEnemyDatas();
-        RunnerEnemyDatas = _runnerCSVParser.ParseEnemyDatas();
-        SkinnyEnemyDatas = _skinnyCSVParser.ParseEnemyDatas();
-        AlphaEnemyDatas = _alphaCSVParser.ParseEnemyDatas();
+        Open();
     }
 
-    /// <summary>The Granny waves (<see cref="EEnemies.GrandmaEnemy"/>), parsed on each walk.</summary>
-    public IEnumerable<EnemyData> GrannyEnemyDatas { get; }
+    /// <summary>The Granny waves (<see cref="EEnemies.GrandmaEnemy"/>), parsed on each walk; empty while not loaded.</summary>
+    public IEnumerable<EnemyData> GrannyEnemyDatas { get; private set; } = [];
 
     /// <summary>The Runner waves (<see cref="EEnemies.RunnerEnemy"/>), parsed on each walk.</summary>
-    public IEnumerable<EnemyData> RunnerEnemyDatas { get; }
+    public IEnumerable<EnemyData> RunnerEnemyDatas { get; private set; } = [];
 
     /// <summary>The Skinny waves (<see cref="EEnemies.Skinny"/>), parsed on each walk.</summary>
-    public IEnumerable<EnemyData> SkinnyEnemyDatas { get; }
+    public IEnumerable<EnemyData> SkinnyEnemyDatas { get; private set; } = [];
 
     /// <summary>The Alpha waves (<see cref="EEnemies.AlphaEnemy"/>), parsed on each walk.</summary>
-    public IEnumerable<EnemyData> AlphaEnemyDatas { get; }
+    public IEnumerable<EnemyData> AlphaEnemyDatas { get; private set; } = [];
 
-    /// <summary>The number of waves in the tables: the Granny table's wave lines.</summary>
-    public int WaveCount => _grannyCSVParser.WaveCount;
+    /// <summary>True once the four tables have been opened and checked; false when one is broken.</summary>
+    public bool IsLoaded => _grannyCSVParser is not null;
+
+    /// <summary>The number of waves in the tables: the Granny table's wave lines (0 while not loaded).</summary>
+    public int WaveCount => _grannyCSVParser?.WaveCount ?? 0;
 
     /// <summary>The lazy sequence of one zombie type.</summary>
     public IEnumerable<EnemyData> GetEnemyDatas(EEnemies enemyType) => enemyType switch
@@ -128,20 +133,72 @@ public class EnemyDataParserManager
         }
     }
 
-    private static string Read(IWaveTableSource source, string tableName) =>
-        source.TryGetTableText(tableName, out string? text)
-            ? text
-            : throw new WaveTableException(tableName, null, null, "the table as a text resource", null);
-
-    private void CheckLength(EnemyDataCSVParser parser)
+    protected override void OnCreated()
     {
-        if (parser.WaveCount < WaveCount)
+        base.OnCreated();
+        if (!IsRegisteredInstance || IsLoaded)
+        {
+            return;
+        }
+
+        try
+        {
+            Open();
+            Validate();
+        }
+        catch (WaveTableException broken)
+        {
+            // Reported once, here, with the table's place; the round manager then has no waves to start.
+            Unload();
+            Log.Error(broken.ToLogMessage(), this);
+        }
+    }
+
+    private static string Read(IWaveTableSource source, string tableName) =>
+        source.TryGetTableText(tableName, out string? text) ? text : throw Missing(tableName);
+
+    private static WaveTableException Missing(string tableName) =>
+        new(tableName, null, null, "the table as a text resource", null);
+
+    // Parsers in the order Granny, Runner, Skinny, Alpha, then the four sequences in the same order.
+    private void Open()
+    {
+        var granny = new EnemyDataCSVParser(_grannyEnemyDataCSV ?? throw Missing(GrannyTableName), GrannyTableName);
+        var runner = new EnemyDataCSVParser(_runnerEnemyDataCSV ?? throw Missing(RunnerTableName), RunnerTableName);
+        var skinny = new EnemyDataCSVParser(_skinnyEnemyDataCSV ?? throw Missing(SkinnyTableName), SkinnyTableName);
+        var alpha = new EnemyDataCSVParser(_alphaEnemyDataCSV ?? throw Missing(AlphaTableName), AlphaTableName);
+
+        // The Granny table's length is the number of waves; a shorter table would leave a wave
+        // without that type's line, which the round manager cannot build.
+        CheckLength(runner, granny.WaveCount);
+        CheckLength(skinny, granny.WaveCount);
+        CheckLength(alpha, granny.WaveCount);
+
+        _grannyCSVParser = granny;
+        _runnerCSVParser = runner;
+        _skinnyCSVParser = skinny;
+        _alphaCSVParser = alpha;
+        GrannyEnemyDatas = _grannyCSVParser.ParseEnemyDatas();
+        RunnerEnemyDatas = _runnerCSVParser.ParseEnemyDatas();
+        SkinnyEnemyDatas = _skinnyCSVParser.ParseEnemyDatas();
+        AlphaEnemyDatas = _alphaCSVParser.ParseEnemyDatas();
+    }
+
+    private void Unload()
+    {
+        _grannyCSVParser = _runnerCSVParser = _skinnyCSVParser = _alphaCSVParser = null;
+        GrannyEnemyDatas = RunnerEnemyDatas = SkinnyEnemyDatas = AlphaEnemyDatas = [];
+    }
+
+    private static void CheckLength(EnemyDataCSVParser parser, int waveCount)
+    {
+        if (parser.WaveCount < waveCount)
         {
             int missingWave = parser.WaveCount + 1;
             int line = parser.FileLineOfWave(parser.WaveCount) + 1;
             throw new WaveTableException(parser.TableName, line, null,
                 "a line for wave " + missingWave.ToString(CultureInfo.InvariantCulture) + ", since " + GrannyTableName + " has "
-                + WaveCount.ToString(CultureInfo.InvariantCulture) + (WaveCount == 1 ? " wave" : " waves"), null);
+                + waveCount.ToString(CultureInfo.InvariantCulture) + (waveCount == 1 ? " wave" : " waves"), null);
         }
     }
 }
