@@ -19,10 +19,19 @@ internal static class LevelMeshes
         set.Add("CrateLarge", Crate(new Vector3(1.2f, 1.1f, 1.6f), 106));
         set.Add("DeadTree", DeadTree(107));
         set.Add("PineTree", PineTree(108));
-        set.Add("HouseSmall", House(new Vector3(5f, 3f, 4.5f), Plaster, Roof, 1, 109));
-        set.Add("HouseTall", House(new Vector3(5.5f, 5.6f, 5f), PlasterCool, RoofSlate, 2, 110));
-        set.Add("GunShopPistol", GunShop(brick: true, AwningRed, pistolSign: true, 111));
-        set.Add("GunShopRifle", GunShop(brick: false, AwningGreen, pistolSign: false, 112));
+        // Buildings come with a second mesh of their lit windows, drawn with the glow material.
+        var lights = new MeshBuilder();
+        set.Add("HouseSmall", House(new Vector3(5f, 3f, 4.5f), Plaster, Roof, 1, 109, lights));
+        set.Add("HouseSmallLights", lights);
+        lights = new MeshBuilder();
+        set.Add("HouseTall", House(new Vector3(5.5f, 5.6f, 5f), PlasterCool, RoofSlate, 2, 110, lights));
+        set.Add("HouseTallLights", lights);
+        lights = new MeshBuilder();
+        set.Add("GunShopPistol", GunShop(brick: true, AwningRed, pistolSign: true, 111, lights));
+        set.Add("GunShopPistolLights", lights);
+        lights = new MeshBuilder();
+        set.Add("GunShopRifle", GunShop(brick: false, AwningGreen, pistolSign: false, 112, lights));
+        set.Add("GunShopRifleLights", lights);
         set.Add("TombstoneRounded", TombstoneRounded(Stone, 113));
         set.Add("TombstoneCross", TombstoneCross(StoneMoss, 114));
         set.Add("TombstoneSlab", TombstoneSlab(StoneDark, 115));
@@ -268,7 +277,7 @@ internal static class LevelMeshes
     }
 
     /// <summary>A house with a gabled roof; its door faces +Z.</summary>
-    private static MeshBuilder House(Vector3 size, Vector4 wall, Vector4 roof, int floors, int seed)
+    private static MeshBuilder House(Vector3 size, Vector4 wall, Vector4 roof, int floors, int seed, MeshBuilder lights)
     {
         var r = new Random(seed);
         var b = new MeshBuilder();
@@ -333,12 +342,15 @@ internal static class LevelMeshes
             spots.Add((new Vector3(h.X, wy, 0f), 90f));
             spots.Add((new Vector3(-h.X, wy, 0f), -90f));
             spots.Add((new Vector3(0f, wy, -h.Z), 180f));
-            foreach ((Vector3 pos, float yaw) in spots)
+            for (int i = 0; i < spots.Count; i++)
             {
-                bool lit = r.NextDouble() < 0.55;
+                (Vector3 pos, float yaw) = spots[i];
+
+                // The front window of each floor is always lit: someone is home.
+                bool lit = i == 0 || r.NextDouble() < 0.5;
                 Matrix4x4 at = MeshBuilder.Trs(pos, new Vector3(0f, yaw, 0f));
                 b.Box(new Vector3(1.0f, 1.1f, 0.08f), WoodDark, Matrix4x4.CreateTranslation(0f, 0f, 0.02f) * at);
-                b.Box(new Vector3(0.82f, 0.92f, 0.08f), lit ? WindowLit : WindowDark, Matrix4x4.CreateTranslation(0f, 0f, 0.04f) * at);
+                (lit ? lights : b).Box(new Vector3(0.82f, 0.92f, 0.08f), lit ? WindowLit : WindowDark, Matrix4x4.CreateTranslation(0f, 0f, 0.04f) * at);
                 b.Box(new Vector3(0.06f, 0.92f, 0.1f), WoodDark, Matrix4x4.CreateTranslation(0f, 0f, 0.05f) * at);
                 b.Box(new Vector3(0.82f, 0.06f, 0.1f), WoodDark, Matrix4x4.CreateTranslation(0f, 0f, 0.05f) * at);
                 b.Box(new Vector3(1.15f, 0.08f, 0.2f), StoneDark, Matrix4x4.CreateTranslation(0f, -0.58f, 0.08f) * at);
@@ -350,7 +362,7 @@ internal static class LevelMeshes
     }
 
     /// <summary>A gun shop: a shop front with a big display window, a striped awning and a sign board with a gun on it; facing +Z.</summary>
-    private static MeshBuilder GunShop(bool brick, Vector4 awning, bool pistolSign, int seed)
+    private static MeshBuilder GunShop(bool brick, Vector4 awning, bool pistolSign, int seed, MeshBuilder lights)
     {
         var b = new MeshBuilder();
         var size = new Vector3(6f, 4.6f, 5f);
@@ -379,10 +391,10 @@ internal static class LevelMeshes
 
         // Shop front: door, display window with a rack of guns behind it.
         b.Box(new Vector3(1.1f, 2.2f, 0.1f), WoodDark, MeshBuilder.At(1.6f, 1.4f, h.Z + 0.04f), 0.02f);
-        b.Box(new Vector3(0.6f, 0.9f, 0.06f), WindowLit, MeshBuilder.At(1.6f, 1.9f, h.Z + 0.09f));
+        lights.Box(new Vector3(0.6f, 0.9f, 0.06f), WindowLit, MeshBuilder.At(1.6f, 1.9f, h.Z + 0.09f));
         b.Box(new Vector3(0.08f, 0.08f, 0.08f), Gold, MeshBuilder.At(1.25f, 1.35f, h.Z + 0.12f));
         b.Box(new Vector3(3.2f, 1.6f, 0.12f), WoodDark, MeshBuilder.At(-1.1f, 1.65f, h.Z + 0.04f), 0.02f);
-        b.Box(new Vector3(2.95f, 1.35f, 0.1f), WindowLit, MeshBuilder.At(-1.1f, 1.65f, h.Z + 0.07f));
+        lights.Box(new Vector3(2.95f, 1.35f, 0.1f), WindowLit, MeshBuilder.At(-1.1f, 1.65f, h.Z + 0.07f));
         for (int i = 0; i < 3; i++)
         {
             float gx = -2.1f + (i * 1.0f);

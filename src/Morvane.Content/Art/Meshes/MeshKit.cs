@@ -30,6 +30,10 @@ public sealed class MeshKit
         HouseTall = set["HouseTall"];
         GunShopPistol = set["GunShopPistol"];
         GunShopRifle = set["GunShopRifle"];
+        HouseSmallLights = set["HouseSmallLights"];
+        HouseTallLights = set["HouseTallLights"];
+        GunShopPistolLights = set["GunShopPistolLights"];
+        GunShopRifleLights = set["GunShopRifleLights"];
         TombstoneRounded = set["TombstoneRounded"];
         TombstoneCross = set["TombstoneCross"];
         TombstoneSlab = set["TombstoneSlab"];
@@ -76,6 +80,11 @@ public sealed class MeshKit
     public Mesh GunShopPistol { get; }
     /// <summary>Wooden gun shop with a green awning and a rifle sign, front facing +Z (6 × 5 m).</summary>
     public Mesh GunShopRifle { get; }
+    /// <summary>The lit windows of <see cref="HouseSmall"/>, in the same space, for the glow material.</summary>
+    public Mesh HouseSmallLights { get; }
+    public Mesh HouseTallLights { get; }
+    public Mesh GunShopPistolLights { get; }
+    public Mesh GunShopRifleLights { get; }
     public Mesh TombstoneRounded { get; }
     public Mesh TombstoneCross { get; }
     public Mesh TombstoneSlab { get; }

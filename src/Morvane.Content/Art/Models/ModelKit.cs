@@ -34,8 +34,11 @@ public sealed class ModelKit
 
         Graves = graves;
         Chest = BuildChest(meshes);
-        StreetLamp = new ModelPart("StreetLamp") { Mesh = meshes.StreetLampPost, Material = Materials.Body };
-        StreetLamp.Add(new ModelPart("Light") { Mesh = meshes.StreetLampLight, Material = Materials.Glow });
+        StreetLamp = Lit("StreetLamp", meshes.StreetLampPost, meshes.StreetLampLight);
+        HouseSmall = Lit("HouseSmall", meshes.HouseSmall, meshes.HouseSmallLights);
+        HouseTall = Lit("HouseTall", meshes.HouseTall, meshes.HouseTallLights);
+        GunShopPistol = Lit("GunShopPistol", meshes.GunShopPistol, meshes.GunShopPistolLights);
+        GunShopRifle = Lit("GunShopRifle", meshes.GunShopRifle, meshes.GunShopRifleLights);
         Pistol = BuildPistol(meshes);
         Rifle = BuildRifle(meshes);
         Shotgun = BuildShotgun(meshes);
@@ -68,6 +71,14 @@ public sealed class ModelKit
     /// <summary>A street lamp: the post, and a "Light" part drawn with the glow material.</summary>
     public ModelPart StreetLamp { get; }
 
+    /// <summary>The small house with its lit windows as a glowing "Light" part.</summary>
+    public ModelPart HouseSmall { get; }
+    public ModelPart HouseTall { get; }
+    /// <summary>The brick gun shop (pistol sign) with its glowing shop window.</summary>
+    public ModelPart GunShopPistol { get; }
+    /// <summary>The wooden gun shop (rifle sign) with its glowing shop window.</summary>
+    public ModelPart GunShopRifle { get; }
+
     public WeaponModel Pistol { get; }
     public WeaponModel Rifle { get; }
     public WeaponModel Shotgun { get; }
@@ -77,6 +88,13 @@ public sealed class ModelKit
 
     /// <summary>Builds models over the given kits (pictures give the ground its texture; null leaves it untextured).</summary>
     public static ModelKit Build(MeshKit meshes, PictureKit? pictures) => new(meshes, pictures);
+
+    private ModelPart Lit(string name, Mesh body, Mesh light)
+    {
+        var root = new ModelPart(name) { Mesh = body, Material = Materials.Body };
+        root.Add(new ModelPart("Light") { Mesh = light, Material = Materials.Glow });
+        return root;
+    }
 
     private ModelPart BuildChest(MeshKit meshes)
     {
