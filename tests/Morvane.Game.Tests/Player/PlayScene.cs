@@ -19,6 +19,7 @@ internal sealed class PlayScene : IDisposable
 {
     private Vector2 _leftStick;
     private Vector2 _rightStick;
+    private GamepadButton _held = GamepadButton.Count;
 
     public PlayScene()
     {
@@ -27,7 +28,12 @@ internal sealed class PlayScene : IDisposable
         Game.Backend.InputWriter = state =>
         {
             write?.Invoke(state);
-            state.GamepadConnected = _leftStick != Vector2.Zero || _rightStick != Vector2.Zero;
+            state.GamepadConnected = true;
+            for (int b = 0; b < (int)GamepadButton.Count; b++)
+            {
+                state.SetGamepadButton((GamepadButton)b, (GamepadButton)b == _held);
+            }
+
             state.SetGamepadAxis(GamepadAxis.LeftX, _leftStick.X);
             state.SetGamepadAxis(GamepadAxis.LeftY, _leftStick.Y);
             state.SetGamepadAxis(GamepadAxis.RightX, _rightStick.X);
@@ -75,6 +81,15 @@ internal sealed class PlayScene : IDisposable
     {
         _leftStick = left;
         _rightStick = right;
+    }
+
+    /// <summary>Presses and releases a gamepad button over two frames.</summary>
+    public void PressButton(GamepadButton button)
+    {
+        _held = button;
+        Game.Step();
+        _held = GamepadButton.Count;
+        Game.Step();
     }
 
     /// <summary>How many times a clip of this name started since the mark.</summary>
