@@ -6,11 +6,11 @@ namespace Morvane.Platform.Raylib;
 
 /// <summary>
 /// GPU copies of engine meshes, uploaded once per mesh id and version. Copies not drawn for a while
-/// are freed, so meshes the game dropped do not pile up.
+/// (about a minute) are freed, so meshes the game dropped do not pile up.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
-    private const int EvictAfterFrames = 600;
+    private const int EvictAfterFrames = 3600;
     private readonly Dictionary<int, Entry> _entries = new();
     private readonly List<int> _evict = new();
     private int _frame;

@@ -5,11 +5,11 @@ namespace Morvane.Platform.Raylib;
 
 /// <summary>
 /// GPU textures of engine pictures, uploaded once per picture id and refreshed when its version
-/// changes. Textures not used for a while are freed.
+/// changes. Textures not used for about a minute are freed.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    private const int EvictAfterFrames = 600;
+    private const int EvictAfterFrames = 3600;
     private readonly Dictionary<int, Entry> _entries = new();
     private readonly List<int> _evict = new();
     private int _frame;
