@@ -130,7 +130,7 @@ internal static class ArtPreview
                         Vector3 n = Vector3.Normalize((wn[ia] * w0) + (wn[ib] * w1) + (wn[ic] * w2));
                         float diffuse = MathF.Max(0f, Vector3.Dot(n, light));
                         float rim = MathF.Pow(1f - MathF.Abs(Vector3.Dot(n, f)), 3f) * 0.15f;
-                        float lit = 0.32f + (0.85f * diffuse) + rim;
+                        float lit = 0.45f + (0.7f * diffuse) + rim;
                         color[idx] = new Vector4(vc.X * lit, vc.Y * lit, vc.Z * lit, 1f);
                     }
                 }
@@ -139,7 +139,7 @@ internal static class ArtPreview
 
         var picture = new Picture("preview", size, size);
         var painter = new Painter(picture);
-        Vector4 bg = ColorMath.ToLinear(ColorMath.Hex(0x30343c));
+        Vector4 bg = ColorMath.Hex(0x30343c);
         for (int y = 0; y < size; y++)
         {
             for (int x = 0; x < size; x++)
@@ -154,8 +154,8 @@ internal static class ArtPreview
                     }
                 }
 
-                Vector4 lin = sum / (ss * ss);
-                painter.Set(x, y, ColorMath.WithAlpha(ColorMath.ToSrgb(lin), 1f));
+                // Like the game's renderer, shaded colours go to the screen as they are.
+                painter.Set(x, y, ColorMath.WithAlpha(Vector4.Clamp(sum / (ss * ss), Vector4.Zero, Vector4.One), 1f));
             }
         }
 

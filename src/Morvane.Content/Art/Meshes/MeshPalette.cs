@@ -3,11 +3,16 @@ using Morvane.Engine.Rendering;
 
 namespace Morvane.Content.Art.Meshes;
 
-/// <summary>The dusk-town colours of the meshes, authored as sRGB hex and stored linear as the mesh format asks.</summary>
+/// <summary>The dusk-town colours of the meshes, authored as sRGB hex.</summary>
 internal static class MeshPalette
 {
-    /// <summary>A vertex colour from an sRGB hex colour: every mesh colour goes through here.</summary>
-    public static Vector4 Hex(uint rgb) => ColorMath.LinearHex(rgb);
+    /// <summary>
+    /// A vertex colour from an sRGB hex colour: every mesh colour goes through here. The renderer shades
+    /// vertex colours as they are and writes the result straight to the screen (no sRGB decode or encode),
+    /// so the colours stay in display space; a renderer that lights in linear space wants
+    /// <see cref="ColorMath.LinearHex"/> here instead.
+    /// </summary>
+    public static Vector4 Hex(uint rgb) => ColorMath.Hex(rgb);
 
     public static readonly Vector4 White = Vector4.One;
 
