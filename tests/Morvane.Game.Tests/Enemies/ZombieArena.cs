@@ -102,7 +102,7 @@ internal sealed class ZombieArena : IDisposable
     {
         var body = new SceneObject("Player") { Layer = Layers.Player };
         CharacterControllerComponent controller = body.AddComponent<CharacterControllerComponent>();
-        controller.Radius = 0.4f;
+        controller.Radius = 0.35f;
         controller.Height = 1.8f;
         controller.Center = new Vector3(0f, 0.9f, 0f);
         body.AddComponent<Player>();

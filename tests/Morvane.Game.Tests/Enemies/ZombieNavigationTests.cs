@@ -15,6 +15,7 @@ public sealed class ZombieNavigationTests
         NavGrid grid = NavigationSystem.Current.Grid!;
         Vector3 player = arena.Player.Transform.Position;
         var zombies = new List<Enemy>();
+        int blockedView = 0;
         for (int i = 0; i < 40; i++)
         {
             // Rings at 14 to 32 m from the player, so that houses, fences and crates stand in the way.
@@ -22,11 +23,14 @@ public sealed class ZombieNavigationTests
             float radius = 14f + (18f * (i % 5) / 4f);
             var offset = new Vector3(MathF.Sin(angle) * radius, 0f, MathF.Cos(angle) * radius);
             Assert.True(grid.NearestWalkable(player + offset, 10f, out Vector3 spot), $"no walkable ground near {player + offset}");
+            blockedView += grid.HasLineOfSight(spot, player) ? 0 : 1;
             Enemy zombie = arena.Raise((EEnemies)(i % 4), spot - player);
             zombie.Speed = 2.5f;
             zombie.GetUp();
             zombies.Add(zombie);
         }
+
+        Assert.True(blockedView >= 10, $"only {blockedView} zombies have something in their way");
 
         // Forty of them cannot all stand within arm's reach at once: reaching the pack round the
         // player counts, walls do not.
