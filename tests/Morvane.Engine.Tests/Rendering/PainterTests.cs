@@ -63,6 +63,10 @@ public sealed class PainterTests
     [InlineData("polygon", 200f)]
     [InlineData("line", (20f * 4f) + (MathF.PI * 2f * 2f))]
     [InlineData("union", (10f * 10f) + (10f * 10f) - (5f * 5f))]
+    [InlineData("turned rect", 20f * 8f)]
+    [InlineData("grown rect", (14f * 14f) - ((4f - MathF.PI) * 2f * 2f))]
+    [InlineData("scaled circle", MathF.PI * 10f * 10f)]
+    [InlineData("ellipse", MathF.PI * 20f * 9f)]
     public void Shapes_cover_their_exact_area(string shape, float area)
     {
         var picture = new Picture(shape, 64, 64);
@@ -81,9 +85,13 @@ public sealed class PainterTests
                 area = 400f - 100f;
                 break;
             case "line": painter.Line(new Vector2(10f, 10f), new Vector2(30f, 10f), 4f, White); break;
-            default:
+            case "union":
                 painter.Fill([Shape.Rect(10f, 10f, 10f, 10f), Shape.Rect(15f, 15f, 10f, 10f)], White);
                 break;
+            case "turned rect": painter.Fill(Shape.Rect(22f, 28f, 20f, 8f).Rotate(30f, c), White); break;
+            case "grown rect": painter.Fill(Shape.Rect(20f, 20f, 10f, 10f).Expand(2f), White); break;
+            case "scaled circle": painter.Fill(Shape.Circle(c, 5f).Scale(2f, c), White); break;
+            default: painter.Fill(Shape.Ellipse(c, new Vector2(20f, 9f)), White); break;
         }
 
         Assert.Equal(area, AlphaSum(picture), area * 0.015f);
