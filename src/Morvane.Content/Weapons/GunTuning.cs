@@ -1,0 +1,61 @@
+namespace Morvane.Content.Weapons;
+
+/// <summary>
+/// The guns' designer values. The wave tables are tuned against these (docs/WAVES.md, "The
+/// weapons and prices the curve is designed against"): change them together.
+/// </summary>
+public static class GunTuning
+{
+    /// <summary>The starting pistol: owned from the start.</summary>
+    public static readonly GunSettings Pistol = new()
+    {
+        PersistentId = 101,
+        UnlockedAtStart = true,
+        Price = 0f,
+        Range = 50f,
+        Power = 4f,
+        MaxPower = 16f,
+        FireRate = 1.5f,
+        MaxFireRate = 4f,
+        Accuracy = 0.05f,
+        MaxAccuracy = 0.12f,
+        Clip = 12f,
+        MaxClip = 24f,
+        AmmoPrice = 3f,
+        UpgradePercentage = 10f,
+        ClipUpgradePercentage = 12.5f,
+        ShotVolume = 0.9f,
+    };
+
+    /// <summary>The assault rifle: bought in the shop (around wave 12 on the designed curve).</summary>
+    public static readonly GunSettings AssaultRifle = new()
+    {
+        PersistentId = 102,
+        UnlockedAtStart = false,
+        Price = 400f,
+        Range = 70f,
+        Power = 3f,
+        MaxPower = 12f,
+        FireRate = 6f,
+        MaxFireRate = 12f,
+        Accuracy = 0.04f,
+        MaxAccuracy = 0.1f,
+        Clip = 30f,
+        MaxClip = 60f,
+        AmmoPrice = 6f,
+        UpgradePercentage = 10f,
+        ClipUpgradePercentage = 10f,
+        ShotVolume = 0.8f,
+    };
+
+    /// <summary>A shoot press held this long fires while held: letting go stops the rifle.</summary>
+    public const float HoldToFireSeconds = 0.3f;
+
+    /// <summary>Seconds over which a gun clip takes over from the pose before it (short, so recoil stays crisp).</summary>
+    public const float ClipBlendSeconds = 0.02f;
+
+    public const float ReloadVolume = 1f;
+
+    /// <summary>Side of the muzzle flash sprite, metres.</summary>
+    public const float MuzzleFlashSize = 0.16f;
+}

@@ -1,0 +1,205 @@
+using System.Globalization;
+using System.Text;
+using Morvane.Engine.Core;
+using Morvane.Engine.Rendering;
+using Morvane.Engine.UI;
+using Morvane.Weapons;
+
+namespace Morvane.UI;
+
+/// <summary>
+/// The weapon part of the HUD: the active weapon's picture, which switches weapons when pressed
+/// (right half next, left half previous), the rounds in magazine and stock ("12/60"), and the
+/// shoot and reload buttons.
+/// </summary>
+public sealed class WeaponUI : Component, IPointerDownHandler
+{
+    // Texts already made, by (magazine, stock): a shot then shows a count seen before without
+    // making a new string. Bounded; cleared when full.
+    private const int MaxCachedTexts = 2048;
+    private static readonly Dictionary<long, string> s_texts = new();
+
+    private readonly string _infinity = string.Empty;
+    private StringBuilder _bulletsAmount = new(5);
+    private RectTransform? _rect;
+    private WeaponManager? _manager;
+    private Action<Gun>? _onGunCounts;
+    private Action<Weapon>? _onActiveWeaponChanged;
+
+    /// <summary>The single weapon HUD: the first one created.</summary>
+    public static WeaponUI? instance { get; private set; }
+
+    public ReloadUIButton? _reloadUIButton { get; set; }
+
+    public ShotUIButton? _shotUIButton { get; set; }
+
+    /// <summary>Shows the active weapon's picture.</summary>
+    public Image? _weaponImage { get; set; }
+
+    /// <summary>The round count.</summary>
+    public Label? _bulletsAmountUIText { get; set; }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        float x = 0f;
+        if (_rect is not null && _rect.ScreenPointToLocal(eventData.Position, out System.Numerics.Vector2 local))
+        {
+            x = local.X;
+        }
+
+        if (x > 0f)
+        {
+            WeaponManager.Instance?.NextWeapon();
+        }
+        else
+        {
+            WeaponManager.Instance?.PreviousWeapon();
+        }
+    }
+
+    /// <summary>Shows the reload and shoot buttons and the HUD.</summary>
+    public void Show()
+    {
+        _reloadUIButton?.Enable();
+        _shotUIButton?.Enable();
+        Owner.SetActive(true);
+    }
+
+    /// <summary>Hides the reload and shoot buttons and the HUD.</summary>
+    public void Hide()
+    {
+        _reloadUIButton?.Disable();
+        _shotUIButton?.Disable();
+        Owner.SetActive(false);
+    }
+
+    /// <summary>Shows the reload button and the round count.</summary>
+    public void UpdateWeaponUIForGun()
+    {
+        _reloadUIButton?.Enable();
+        if (_bulletsAmountUIText is not null)
+        {
+            _bulletsAmountUIText.Enabled = true;
+        }
+    }
+
+    /// <summary>Hides the reload button and the round count.</summary>
+    public void UpdateWeaponUIForMelee()
+    {
+        _reloadUIButton?.Disable();
+        if (_bulletsAmountUIText is not null)
+        {
+            _bulletsAmountUIText.Enabled = false;
+        }
+    }
+
+    /// <summary>Sets the weapon picture.</summary>
+    public void ChangeWeaponUIImage(Picture? weaponImg)
+    {
+        if (_weaponImage is not null)
+        {
+            _weaponImage.Picture = weaponImg;
+        }
+    }
+
+    /// <summary>The label text for a magazine and stock count: each rounded to a whole number (halves to even), "12/60".</summary>
+    public static string FormatRounds(float magazine, float stock, StringBuilder builder)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        int m = (int)MathF.Round(magazine, MidpointRounding.ToEven);
+        int s = (int)MathF.Round(stock, MidpointRounding.ToEven);
+        long key = ((long)m << 32) | (uint)s;
+        if (s_texts.TryGetValue(key, out string? text))
+        {
+            return text;
+        }
+
+        builder.Clear();
+        builder.Append(m.ToString(CultureInfo.InvariantCulture)).Append('/').Append(s.ToString(CultureInfo.InvariantCulture));
+        text = builder.ToString();
+        if (s_texts.Count >= MaxCachedTexts)
+        {
+            s_texts.Clear();
+        }
+
+        s_texts[key] = text;
+        return text;
+    }
+
+    protected override void OnCreated()
+    {
+        if (instance.IsAlive() && !ReferenceEquals(instance.Owner, Owner))
+        {
+            SceneObject.Destroy(Owner);
+            return;
+        }
+
+        instance = this;
+        _rect = GetComponent<RectTransform>();
+        _bulletsAmount = new StringBuilder(5);
+    }
+
+    protected override void OnStart()
+    {
+        _onGunCounts ??= ShowRounds;
+        _onActiveWeaponChanged ??= OnActiveWeaponChanged;
+        Gun.Shot += _onGunCounts;
+        Gun.Reloaded += _onGunCounts;
+        _manager = WeaponManager.Instance;
+        if (_manager is not null)
+        {
+            _manager.ActiveWeaponChanged += _onActiveWeaponChanged;
+            if (_manager.CurrentWeapon is not null)
+            {
+                OnActiveWeaponChanged(_manager.CurrentWeapon);
+            }
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_onGunCounts is not null)
+        {
+            Gun.Shot -= _onGunCounts;
+            Gun.Reloaded -= _onGunCounts;
+        }
+
+        if (_manager is not null && _onActiveWeaponChanged is not null)
+        {
+            _manager.ActiveWeaponChanged -= _onActiveWeaponChanged;
+        }
+
+        _manager = null;
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
+
+    private void OnActiveWeaponChanged(Weapon weapon)
+    {
+        ChangeWeaponUIImage(weapon.WeaponSprite);
+        if (weapon is Gun gun)
+        {
+            _reloadUIButton?.Enable();
+            ShowRounds(gun);
+        }
+        else
+        {
+            _reloadUIButton?.Disable();
+            if (_bulletsAmountUIText is not null)
+            {
+                _bulletsAmountUIText.Text = _infinity;
+            }
+        }
+    }
+
+    private void ShowRounds(Gun gun)
+    {
+        if (_bulletsAmountUIText is not null)
+        {
+            _bulletsAmountUIText.Text = FormatRounds(gun.WeaponSpecs.BulletsInMagazine, gun.WeaponSpecs.BulletsInStock, _bulletsAmount);
+        }
+    }
+}

@@ -1,0 +1,85 @@
+using Morvane.Engine.Core;
+using Morvane.Engine.Input;
+
+namespace Morvane.Weapons;
+
+/// <summary>
+/// Mouse, keyboard and gamepad for the weapons, driving the same weapon-manager operations as the
+/// on-screen buttons: the left button (while the cursor is captured) or a gamepad trigger shoots,
+/// R or the gamepad's west button reloads, the wheel, Q/E and the bumpers switch. A press of
+/// shoot is one press of the on-screen button (so a click toggles the rifle's continuous fire);
+/// releasing a press held for <see cref="HoldToFireSeconds"/> or longer stops the fire it started,
+/// so holding the button also fires while held.
+/// </summary>
+public sealed class DesktopWeaponInput : Component
+{
+    private const float TriggerThreshold = 0.5f;
+
+    private bool _mouseHeld;
+    private bool _triggerHeld;
+    private float _mouseHeldFor;
+    private float _triggerHeldFor;
+
+    /// <summary>A shoot press held at least this long stops the rifle's fire when it is let go.</summary>
+    public float HoldToFireSeconds { get; set; }
+
+    protected override void OnUpdate()
+    {
+        InputState input = Runtime.Input;
+        WeaponManager? manager = WeaponManager.Instance;
+        if (manager is null || Runtime.TimeScale <= 0f)
+        {
+            _mouseHeld = false;
+            _triggerHeld = false;
+            return;
+        }
+
+        ref readonly PointerState mouse = ref input.GetPointer(0);
+        bool mouseDown = input.CursorCaptured && mouse.Down;
+        float trigger = MathF.Max(input.GetGamepadAxis(GamepadAxis.RightTrigger), input.GetGamepadAxis(GamepadAxis.LeftTrigger));
+        bool triggerDown = input.GamepadConnected && trigger >= TriggerThreshold;
+
+        UpdateShootPress(manager, mouseDown, HoldToFireSeconds, ref _mouseHeld, ref _mouseHeldFor);
+        UpdateShootPress(manager, triggerDown, HoldToFireSeconds, ref _triggerHeld, ref _triggerHeldFor);
+
+        if (input.WasKeyPressed(Key.R) || input.WasGamepadButtonPressed(GamepadButton.West))
+        {
+            manager.Reload();
+        }
+
+        if (input.WasKeyPressed(Key.E) || input.WasGamepadButtonPressed(GamepadButton.RightBumper) || input.Wheel < 0f)
+        {
+            manager.NextWeapon();
+        }
+        else if (input.WasKeyPressed(Key.Q) || input.WasGamepadButtonPressed(GamepadButton.LeftBumper) || input.Wheel > 0f)
+        {
+            manager.PreviousWeapon();
+        }
+    }
+
+    private static void UpdateShootPress(WeaponManager manager, bool down, float holdToFire, ref bool held, ref float heldFor)
+    {
+        if (down && !held)
+        {
+            held = true;
+            heldFor = 0f;
+            manager.Shoot();
+            return;
+        }
+
+        if (down)
+        {
+            heldFor += Runtime.DeltaTime;
+            return;
+        }
+
+        if (held)
+        {
+            held = false;
+            if (heldFor >= holdToFire && manager.CurrentWeapon is AssaultRifle { IsFiringContinuously: true })
+            {
+                manager.Shoot();
+            }
+        }
+    }
+}

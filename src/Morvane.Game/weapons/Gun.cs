@@ -1,0 +1,194 @@
+using System.Numerics;
+using Morvane.Core;
+using Morvane.Engine.Audio;
+using Morvane.Engine.Core;
+using Morvane.Engine.Effects;
+using Morvane.SaveLoad;
+using Morvane.Shooting;
+
+namespace Morvane.Weapons;
+
+/// <summary>
+/// A firearm: its specs with magazine and stock, range, the dry click on an empty magazine,
+/// unlocking, a persistent id, and the four events shared by all guns.
+/// </summary>
+public abstract class Gun : Weapon
+{
+    /// <summary>An empty magazine.</summary>
+    public const float NO_AMMO = 0.0f;
+
+    /// <summary>One round left.</summary>
+    public const float LAST_BULLET = 1.0f;
+
+    /// <summary>The middle of the view in viewport coordinates.</summary>
+    protected static readonly Vector3 _screenCenter = new(0.5f, 0.5f, 0f);
+
+    /// <summary>A reload is running.</summary>
+    protected bool _isReloading;
+
+    /// <summary>A single shot's cycle is running (pistol).</summary>
+    protected bool _isShooting;
+
+    private WeaponSpecs _specs = new();
+
+    /// <summary>Raised after every round fired, once the magazine count has been lowered.</summary>
+    public static event Action<Gun>? Shot;
+
+    /// <summary>Raised by <see cref="Unlock"/>.</summary>
+    public static event Action<Gun>? Unlocked;
+
+    /// <summary>Raised when a reload has moved rounds into the magazine.</summary>
+    public static event Action<Gun>? Reloaded;
+
+    /// <summary>Raised when a draw animation has finished.</summary>
+    public static event Action<Gun>? Drawn;
+
+    /// <summary>The gun's record (a designer setting; replaced by <see cref="SetWeaponSpecs"/>).</summary>
+    public WeaponSpecs _weaponSpecs { get => _specs; set => _specs = value ?? new WeaponSpecs(); }
+
+    /// <summary>The flash at the muzzle.</summary>
+    public MuzzleFlash? _muzzleFlash { get; set; }
+
+    /// <summary>Reload sound.</summary>
+    public AudioClip? _reloadAudClip { get; set; }
+
+    /// <summary>Dry click of an empty magazine.</summary>
+    public AudioClip? _shotEmptyAudioClip { get; set; }
+
+    /// <summary>Greatest distance a shot reaches, metres.</summary>
+    public float _range { get; set; }
+
+    public float Range => _range;
+
+    public WeaponSpecs WeaponSpecs => _specs;
+
+    public MuzzleFlash? MuzzleFlash => _muzzleFlash;
+
+    /// <summary>The id component on the gun's object; the session file keys saved specs by its number.</summary>
+    public PersistentID? PersistentID { get; private set; }
+
+    /// <summary>True while a reload is running.</summary>
+    public bool IsReloading => _isReloading;
+
+    /// <summary>The ray from the player's camera through the middle of the screen.</summary>
+    public static ViewRay Ray
+    {
+        get
+        {
+            Camera? camera = Player.Instance?.Camera ?? Camera.Main;
+            return camera is null ? new ViewRay(Vector3.Zero, Vector3.UnitZ) : camera.ViewportPointToRay(_screenCenter);
+        }
+    }
+
+    /// <summary>Shoots.</summary>
+    public override void Attack() => Shoot();
+
+    /// <summary>
+    /// The part every gun runs first: an empty magazine with no reload running clicks dry (and is
+    /// set to exactly 0).
+    /// </summary>
+    public virtual void Shoot()
+    {
+        if (_specs.BulletsInMagazine <= NO_AMMO && !_isReloading)
+        {
+            _specs.BulletsInMagazine = NO_AMMO;
+            AudioClipPlayer.Instance?.PlayClip(_shotEmptyAudioClip, 1f);
+        }
+    }
+
+    /// <summary>Refills the magazine from the stock, if there is stock and room.</summary>
+    public abstract void Reload();
+
+    /// <summary>An ammunition purchase of <paramref name="ammoAmount"/> rounds: fills the magazine and stocks the rest.</summary>
+    public abstract void SupplyAmmo(float ammoAmount);
+
+    /// <summary>Marks the gun as owned and raises <see cref="Unlocked"/>.</summary>
+    public void Unlock()
+    {
+        _specs.IsUnlocked = true;
+        Unlocked?.Invoke(this);
+    }
+
+    /// <summary>
+    /// Replaces the gun's record (a session restore); an unlocked record makes the gun owned,
+    /// without an event. The restored record keeps this gun's upgrade settings, which a saved
+    /// record does not carry.
+    /// </summary>
+    public void SetWeaponSpecs(WeaponSpecs weaponSpecs)
+    {
+        ArgumentNullException.ThrowIfNull(weaponSpecs);
+        if (!ReferenceEquals(weaponSpecs, _specs))
+        {
+            weaponSpecs.AdoptSettings(_specs);
+        }
+
+        _specs = weaponSpecs;
+        if (weaponSpecs.IsUnlocked)
+        {
+            WeaponManager.Instance?.AddUnlockedWeapon(this);
+        }
+    }
+
+    protected void OnShot() => Shot?.Invoke(this);
+
+    protected void OnDrawn() => Drawn?.Invoke(this);
+
+    protected void OnReloaded() => Reloaded?.Invoke(this);
+
+    /// <summary>Fills the magazine from a purchase and stocks the rest; a purchase too small to fill it changes nothing.</summary>
+    protected void SupplyAmmoToClip(float ammoAmount)
+    {
+        float missing = _specs.UpgradableClip.CurrentValue - _specs.BulletsInMagazine;
+        if (ammoAmount >= missing)
+        {
+            _specs.BulletsInMagazine = _specs.UpgradableClip.CurrentValue;
+            _specs.BulletsInStock += ammoAmount - missing;
+        }
+    }
+
+    /// <summary>Moves the missing rounds (or what the stock has) from the stock into the magazine.</summary>
+    protected void MoveStockIntoMagazine()
+    {
+        float missing = _specs.UpgradableClip.CurrentValue - _specs.BulletsInMagazine;
+        if (_specs.BulletsInStock >= missing)
+        {
+            _specs.BulletsInMagazine += missing;
+            _specs.BulletsInStock -= missing;
+        }
+        else
+        {
+            _specs.BulletsInMagazine += _specs.BulletsInStock;
+            _specs.BulletsInStock = NO_AMMO;
+        }
+    }
+
+    /// <summary>The thick-ray shot with this gun's power, range and accuracy.</summary>
+    protected void ShootRay()
+    {
+        RayShooter.Instance?.ShootThickRayAtShootables(_specs.UpgradablePower.CurrentValue, _range, _specs.UpgradableAccuracy.CurrentValue);
+    }
+
+    /// <summary>Whether this gun is the weapon manager's active weapon.</summary>
+    protected bool IsActiveWeapon => ReferenceEquals(WeaponManager.Instance?.CurrentWeapon, this);
+
+    /// <summary>The gun's creation step: its persistent id.</summary>
+    protected override void OnCreated() => PersistentID = GetComponent<PersistentID>();
+
+    /// <summary>
+    /// Every game starts from the settings: each characteristic at its initial value, a full
+    /// magazine and five magazines in stock; a gun that is not owned and held is hidden.
+    /// </summary>
+    protected override void OnStart()
+    {
+        _specs.UpgradableFirerate.SetValue(_specs.UpgradableFirerate.InitialValue);
+        _specs.UpgradableClip.SetValue(_specs.UpgradableClip.InitialValue);
+        _specs.UpgradablePower.SetValue(_specs.UpgradablePower.InitialValue);
+        _specs.UpgradableAccuracy.SetValue(_specs.UpgradableAccuracy.InitialValue);
+        _specs.BulletsInMagazine = _specs.UpgradableClip.CurrentValue;
+        _specs.BulletsInStock = 5f * _specs.UpgradableClip.CurrentValue;
+        if (!_specs.IsUnlocked || !IsActiveWeapon)
+        {
+            Release();
+        }
+    }
+}

@@ -1,0 +1,39 @@
+using Morvane.Engine.Core;
+
+namespace Morvane.Weapons;
+
+/// <summary>
+/// Puts the weapons a new game starts with into the weapon manager's carried list when play
+/// starts, the way the inventory's ammunition cells do for guns placed in them; owned guns among
+/// them also join the owned list, so that a saved session keeps them.
+/// </summary>
+[RunOrder(10)]
+public sealed class StartingLoadout : Component
+{
+    /// <summary>The weapons carried from the start, in carrying order.</summary>
+    public List<Weapon> Weapons { get; } = new();
+
+    protected override void OnStart()
+    {
+        WeaponManager? manager = WeaponManager.Instance;
+        if (manager is null)
+        {
+            return;
+        }
+
+        foreach (Weapon weapon in Weapons)
+        {
+            if (weapon is Gun gun)
+            {
+                if (!gun.WeaponSpecs.IsUnlocked)
+                {
+                    continue;
+                }
+
+                manager.AddUnlockedWeapon(gun);
+            }
+
+            manager.AddWeapon(weapon);
+        }
+    }
+}
