@@ -27,8 +27,9 @@ public static class SpawningTuning
     /// <summary>The spawn sound's volume.</summary>
     public const float SpawnSoundVolume = 0.9f;
 
-    /// <summary>Where the enemy is laid, relative to the grave's root (the middle of the mound).</summary>
-    public static readonly Vector3 DustOffset = new(0f, 0.05f, 0.1f);
+    /// <summary>Where the dust rises and the enemy is laid, relative to the grave's root: the middle of the
+    /// mound, on the ground, so the enemy lies exactly where the grave was snapped onto the grid.</summary>
+    public static readonly Vector3 DustOffset = Vector3.Zero;
 
     /// <summary>Seconds the dust keeps rising; with the particles' life it keeps the enemy down about three seconds.</summary>
     public const float DustDuration = 1.6f;
