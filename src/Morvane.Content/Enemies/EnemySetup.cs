@@ -28,6 +28,9 @@ public static class EnemySetup
     /// <summary>How far behind the player the development key raises them, metres.</summary>
     public const float DevelopmentRaiseDistance = 8f;
 
+    /// <summary>Damage of one swing of a zombie raised by the development key.</summary>
+    public const float DevelopmentRaiseStrength = 5f;
+
     public static void Build(GameplayContext ctx)
     {
         ArgumentNullException.ThrowIfNull(ctx);
@@ -59,6 +62,7 @@ public static class EnemySetup
         DevelopmentEnemyRaiser raiser = new SceneObject(nameof(DevelopmentEnemyRaiser)).AddComponent<DevelopmentEnemyRaiser>();
         raiser._key = DevelopmentRaiseKey;
         raiser._distance = DevelopmentRaiseDistance;
+        raiser._strength = DevelopmentRaiseStrength;
     }
 
     /// <summary>The recipe of one type's zombie: its clips are built once and shared by every copy.</summary>

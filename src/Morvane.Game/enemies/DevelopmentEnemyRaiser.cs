@@ -22,6 +22,9 @@ public sealed class DevelopmentEnemyRaiser : Component
     /// <summary>Room between two zombies of the row, metres.</summary>
     public float _spacing = 1.6f;
 
+    /// <summary>What one swing of a raised zombie costs the player (no wave has set it).</summary>
+    public float _strength;
+
     /// <summary>Raises the row now; returns the zombies in type order (Alpha, Grandma, Runner, Skinny).</summary>
     public Enemy[] RaiseBehindPlayer()
     {
@@ -43,6 +46,7 @@ public sealed class DevelopmentEnemyRaiser : Component
             Vector3 at = centre + (right * (first + (i * _spacing)));
             Enemy enemy = pool.SpawnEnemy(at, s_types[i], setActive: true);
             enemy.Transform.Rotation = MathUtil.LookRotation(new Vector3(forward.X, 0f, forward.Z));
+            enemy.Strength = _strength;
             enemy.GetUp();
             raised[i] = enemy;
         }
