@@ -170,53 +170,7 @@ public sealed class Painter
     }
 
     /// <summary>Fills the union of several shapes in one pass, so overlaps are not painted twice.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Fill(ReadOnlySpan<Shape> shapes, in Brush brush, float feather = 1f)
-    {
-        if (shapes.Length == 0)
-        {
-            return;
-        }
-
-        Vector2 min = new(float.MaxValue);
-        Vector2 max = new(float.MinValue);
-        foreach (ref readonly Shape s in shapes)
-        {
-            s.GetBounds(out Vector2 a, out Vector2 b);
-            min = Vector2.Min(min, a);
-            max = Vector2.Max(max, b);
-        }
-
-        if (!Clip(min, max, feather + 1f, out int x0, out int y0, out int x1, out int y1))
-        {
-            return;
-        }
-
-        float inv = 1f / MathF.Max(feather, 1e-3f);
-        bool smooth = feather > 1.5f;
-        for (int y = y0; y < y1; y++)
-        {
-            int row = y * _width;
-            for (int x = x0; x < x1; x++)
-            {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                float d = float.MaxValue;
-                foreach (ref readonly Shape s in shapes)
-                {
-                    d = MathF.Min(d, s.Distance(p));
-                }
-
-                float cov = Coverage(d, inv, smooth);
-                if (cov <= 0f)
-                {
-                    continue;
-                }
-
-                int i = (row + x) * 4;
-                Write(i, Composite(Mode, Read(i), brush.At(p), cov));
-            }
-        }
-    }
+    public void Fill(ReadOnlySpan<Shape> shapes, in Brush brush, float feather = 1f) => FillUnion(shapes, brush, feather, -1f);
 
     /// <summary>Paints a band of <paramref name="width"/> pixels centred on the shape's edge.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -250,54 +204,7 @@ public sealed class Painter
     }
 
     /// <summary>Paints the outline of the union of several shapes.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Stroke(ReadOnlySpan<Shape> shapes, float width, in Brush brush, float feather = 1f)
-    {
-        if (shapes.Length == 0)
-        {
-            return;
-        }
-
-        Vector2 min = new(float.MaxValue);
-        Vector2 max = new(float.MinValue);
-        foreach (ref readonly Shape s in shapes)
-        {
-            s.GetBounds(out Vector2 a, out Vector2 b);
-            min = Vector2.Min(min, a);
-            max = Vector2.Max(max, b);
-        }
-
-        float half = width * 0.5f;
-        if (!Clip(min, max, half + feather + 1f, out int x0, out int y0, out int x1, out int y1))
-        {
-            return;
-        }
-
-        float inv = 1f / MathF.Max(feather, 1e-3f);
-        bool smooth = feather > 1.5f;
-        for (int y = y0; y < y1; y++)
-        {
-            int row = y * _width;
-            for (int x = x0; x < x1; x++)
-            {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                float d = float.MaxValue;
-                foreach (ref readonly Shape s in shapes)
-                {
-                    d = MathF.Min(d, s.Distance(p));
-                }
-
-                float cov = Coverage(MathF.Abs(d) - half, inv, smooth);
-                if (cov <= 0f)
-                {
-                    continue;
-                }
-
-                int i = (row + x) * 4;
-                Write(i, Composite(Mode, Read(i), brush.At(p), cov));
-            }
-        }
-    }
+    public void Stroke(ReadOnlySpan<Shape> shapes, float width, in Brush brush, float feather = 1f) => FillUnion(shapes, brush, feather, width * 0.5f);
 
     /// <summary>A thick line with round ends.</summary>
     public void Line(Vector2 from, Vector2 to, float width, in Brush brush) => Fill(Shape.Line(from, to, width), brush);
@@ -385,6 +292,72 @@ public sealed class Painter
             {
                 int i = ((y * _width) + x) * 4;
                 Write(i, shader.Shade(x, y, Read(i)));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Fills the union of shapes, or a band of <paramref name="halfWidth"/> round its edge when that is not negative.
+    /// Each pixel only asks the shapes whose bounds come near it, which keeps many-part icons cheap.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void FillUnion(ReadOnlySpan<Shape> shapes, in Brush brush, float feather, float halfWidth)
+    {
+        if (shapes.Length == 0)
+        {
+            return;
+        }
+
+        float margin = MathF.Max(0f, halfWidth) + feather + 1f;
+        Span<Vector4> boxes = shapes.Length <= 64 ? stackalloc Vector4[shapes.Length] : new Vector4[shapes.Length];
+        Vector2 min = new(float.MaxValue);
+        Vector2 max = new(float.MinValue);
+        for (int k = 0; k < shapes.Length; k++)
+        {
+            shapes[k].GetBounds(out Vector2 a, out Vector2 b);
+            boxes[k] = new Vector4(a.X - margin, a.Y - margin, b.X + margin, b.Y + margin);
+            min = Vector2.Min(min, a);
+            max = Vector2.Max(max, b);
+        }
+
+        if (!Clip(min, max, margin, out int x0, out int y0, out int x1, out int y1))
+        {
+            return;
+        }
+
+        float inv = 1f / MathF.Max(feather, 1e-3f);
+        bool smooth = feather > 1.5f;
+        for (int y = y0; y < y1; y++)
+        {
+            int row = y * _width;
+            float py = y + 0.5f;
+            for (int x = x0; x < x1; x++)
+            {
+                float px = x + 0.5f;
+                var p = new Vector2(px, py);
+                float d = float.MaxValue;
+                for (int k = 0; k < shapes.Length; k++)
+                {
+                    Vector4 box = boxes[k];
+                    if (px >= box.X && py >= box.Y && px <= box.Z && py <= box.W)
+                    {
+                        d = MathF.Min(d, shapes[k].Distance(p));
+                    }
+                }
+
+                if (d == float.MaxValue)
+                {
+                    continue;
+                }
+
+                float cov = Coverage(halfWidth >= 0f ? MathF.Abs(d) - halfWidth : d, inv, smooth);
+                if (cov <= 0f)
+                {
+                    continue;
+                }
+
+                int i = (row + x) * 4;
+                Write(i, Composite(Mode, Read(i), brush.At(p), cov));
             }
         }
     }
