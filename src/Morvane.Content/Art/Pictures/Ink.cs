@@ -10,7 +10,7 @@ internal static class Ink
     public static readonly Vector4 White = ColorMath.Hex(0xffffff);
     public static readonly Vector4 Shadow = ColorMath.Hex(0x000000, 0.45f);
 
-    public static Vector4 Black() => ColorMath.Hex(0x000000);
+    public static readonly Vector4 Black = ColorMath.Hex(0x000000);
     public static readonly Vector4 Amber = ColorMath.Hex(0xf4b844);
     public static readonly Vector4 AmberDark = ColorMath.Hex(0xcf7a25);
     public static readonly Vector4 AmberLip = ColorMath.Hex(0x8a4a17);

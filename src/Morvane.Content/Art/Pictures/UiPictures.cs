@@ -78,7 +78,7 @@ internal static class UiPictures
         p.Shadow(body, new Vector2(0f, 3f), 3f, ColorMath.WithAlpha(Ink.Shadow, 0.4f));
         p.Fill(body, Brush.Vertical(6f, 122f, Ink.PanelTop, Ink.Panel));
         p.Stroke(body.Expand(-2f), 3f, ColorMath.WithAlpha(Ink.Rim, 0.75f));
-        p.Stroke(body.Expand(-6f), 1.5f, ColorMath.WithAlpha(Ink.Black(), 0.5f));
+        p.Stroke(body.Expand(-6f), 1.5f, ColorMath.WithAlpha(Ink.Black, 0.5f));
         p.Fill(Shape.RoundedRect(14f, 10f, 100f, 20f, 10f), ColorMath.WithAlpha(Ink.White, 0.05f), 3f);
     }
 
@@ -115,7 +115,7 @@ internal static class UiPictures
         // Inner shadow along the top edge makes the slot read as recessed.
         BlendMode mode = p.Mode;
         p.Mode = BlendMode.Atop;
-        p.Fill(Shape.RoundedRect(14f, 14f, 100f, 14f, 12f), ColorMath.WithAlpha(Ink.Black(), 0.45f), 6f);
+        p.Fill(Shape.RoundedRect(14f, 14f, 100f, 14f, 12f), ColorMath.WithAlpha(Ink.Black, 0.45f), 6f);
         p.Mode = mode;
         if (locked)
         {
@@ -192,7 +192,7 @@ internal static class UiPictures
         p.Shadow(Shape.Circle(c, 52f), new Vector2(0f, 4f), 4f, Ink.Shadow);
         p.Fill(Shape.Circle(c, 56f), ColorMath.Hex(0x1c1f26, 0.85f));
         p.Fill(Shape.Circle(c, 52f), Brush.Vertical(10f, 114f, ColorMath.Hex(0xf4f1ea, 0.95f), ColorMath.Hex(0xa9a496, 0.95f)));
-        p.Stroke(Shape.Circle(c, 38f), 3f, ColorMath.WithAlpha(Ink.Black(), 0.18f));
+        p.Stroke(Shape.Circle(c, 38f), 3f, ColorMath.WithAlpha(Ink.Black, 0.18f));
         p.Fill(Shape.Ellipse(new Vector2(56f, 36f), new Vector2(30f, 14f)), ColorMath.WithAlpha(Ink.White, 0.55f), 3f);
     }
 
