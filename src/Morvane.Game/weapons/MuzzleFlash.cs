@@ -16,6 +16,12 @@ public sealed class MuzzleFlash : Engine.Core.Component
     /// <summary>The flash pictures.</summary>
     public Picture[] _sprites { get; set; } = [];
 
+    /// <summary>True while the flash is switched on.</summary>
+    public bool IsShowing => _spriteRenderer is not null && _spriteRenderer.Visible;
+
+    /// <summary>The picture shown (the last one chosen).</summary>
+    public Picture? CurrentPicture => _spriteRenderer?.Picture;
+
     /// <summary>Puts a flash picture chosen at random on the sprite and shows it.</summary>
     public void PlayMuzzleFlashEffect()
     {

@@ -1,0 +1,149 @@
+using Morvane.Weapons;
+
+namespace Morvane.Game.Tests.Weapons;
+
+/// <summary>Carrying, switching and removing weapons in the play scene, with a stand-in melee weapon first.</summary>
+public sealed class WeaponSwitchingTests
+{
+    [Fact]
+    public void A_new_game_carries_the_owned_pistol_drawn_and_hides_the_locked_rifle_both_with_full_magazines_and_five_in_stock()
+    {
+        using var scene = new WeaponsScene();
+        scene.WaitUntilDrawn(scene.Pistol);
+
+        Assert.Same(scene.Pistol, scene.Manager.CurrentWeapon);
+        Assert.Equal(1, scene.Manager.CarryingWeaponsCount);
+        Assert.True(scene.Pistol.IsShown);
+        Assert.False(scene.Rifle.IsShown);
+        Assert.Equal(new Gun[] { scene.Pistol, scene.Rifle }, scene.Manager.AllGuns);
+        Assert.Equal(new Gun[] { scene.Pistol }, scene.Manager.UnlockedWeapons);
+        foreach (Gun gun in scene.Manager.AllGuns)
+        {
+            float clip = gun.WeaponSpecs.UpgradableClip.CurrentValue;
+            Assert.Equal(clip, gun.WeaponSpecs.BulletsInMagazine);
+            Assert.Equal(5f * clip, gun.WeaponSpecs.BulletsInStock);
+        }
+    }
+
+    [Fact]
+    public void With_only_the_melee_weapon_switching_does_nothing()
+    {
+        using var scene = new WeaponsScene();
+        (StandInMelee melee, _) = Carry(scene, withGuns: false);
+
+        scene.Manager.NextWeapon();
+        scene.Manager.PreviousWeapon();
+
+        Assert.Same(melee, scene.Manager.CurrentWeapon);
+        Assert.True(melee.IsDrawn);
+        Assert.Equal(1, melee.DrawCount);
+        Assert.Equal(0, melee.Releases);
+    }
+
+    [Fact]
+    public void Three_carried_weapons_cycle_forward_and_back_with_wrapping()
+    {
+        using var scene = new WeaponsScene();
+        (StandInMelee melee, List<Weapon> changes) = Carry(scene, withGuns: true);
+        changes.Clear();
+
+        scene.Manager.NextWeapon();
+        scene.Manager.NextWeapon();
+        scene.Manager.NextWeapon();
+        scene.Manager.PreviousWeapon();
+
+        Assert.Equal(new Weapon[] { scene.Pistol, scene.Rifle, melee, scene.Rifle }, changes);
+        Assert.Equal(2, scene.Manager.WeaponIndex);
+        Assert.False(melee.IsShown);
+        Assert.False(scene.Pistol.IsShown);
+        Assert.True(scene.Rifle.IsShown);
+    }
+
+    [Fact]
+    public void A_gun_added_beside_others_is_carried_at_the_end_undrawn_and_announced_once()
+    {
+        using var scene = new WeaponsScene();
+        var equipped = new List<Weapon>();
+        scene.Manager.WeaponEquiped += equipped.Add;
+        (StandInMelee melee, _) = Carry(scene, withGuns: true);
+
+        scene.Manager.AddWeapon(scene.Pistol);
+        scene.Manager.AddWeapon(scene.Rifle);
+
+        Assert.Equal(new Weapon[] { melee, scene.Pistol, scene.Rifle }, scene.Manager.CarryingWeapons);
+        Assert.Equal(new Weapon[] { melee, scene.Pistol, scene.Rifle }, equipped);
+        Assert.Same(melee, scene.Manager.CurrentWeapon);
+        Assert.False(scene.Rifle.IsShown);
+        Assert.False(scene.Pistol.IsShown);
+    }
+
+    public static TheoryData<string, string[]> Removals => new()
+    {
+        // gun taken out of its cell while the rifle (index 2) is active → what is left carried
+        { "rifle", ["melee", "pistol"] },
+        { "pistol", ["melee", "rifle"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Removals))]
+    public void Removing_a_gun_switches_forward_from_the_stored_index(string removed, string[] left)
+    {
+        using var scene = new WeaponsScene();
+        (StandInMelee melee, _) = Carry(scene, withGuns: true);
+        scene.Manager.PreviousWeapon();
+        Assert.Same(scene.Rifle, scene.Manager.CurrentWeapon);
+
+        scene.Manager.RemoveWeapon(removed == "rifle" ? scene.Rifle : scene.Pistol);
+
+        var names = new List<string>();
+        foreach (Weapon w in scene.Manager.CarryingWeapons)
+        {
+            names.Add(ReferenceEquals(w, melee) ? "melee" : ReferenceEquals(w, scene.Pistol) ? "pistol" : "rifle");
+        }
+
+        Assert.Equal(left, names);
+        Assert.Same(melee, scene.Manager.CurrentWeapon);
+        Assert.True(melee.IsShown);
+        Assert.False(scene.Rifle.IsShown);
+    }
+
+    [Fact]
+    public void Adding_twice_removing_an_uncarried_gun_and_reloading_the_melee_weapon_are_ignored()
+    {
+        using var scene = new WeaponsScene();
+        (StandInMelee melee, List<Weapon> changes) = Carry(scene, withGuns: false);
+        changes.Clear();
+
+        scene.Manager.AddWeapon(melee);
+        scene.Manager.RemoveWeapon(scene.Rifle);
+        scene.Manager.Reload();
+        scene.Manager.Shoot();
+
+        Assert.Equal(new Weapon[] { melee }, scene.Manager.CarryingWeapons);
+        Assert.Empty(changes);
+        Assert.Equal(1, melee.Attacks);
+    }
+
+    /// <summary>Empties the carried list, then carries [melee] or [melee, pistol, rifle] (the rifle unlocked) with the melee drawn.</summary>
+    private static (StandInMelee Melee, List<Weapon> Changes) Carry(WeaponsScene scene, bool withGuns)
+    {
+        scene.WaitUntilDrawn(scene.Pistol);
+        scene.Manager.RemoveWeapon(scene.Pistol);
+        Assert.Equal(0, scene.Manager.CarryingWeaponsCount);
+        Assert.Null(scene.Manager.CurrentWeapon);
+
+        var changes = new List<Weapon>();
+        scene.Manager.ActiveWeaponChanged += changes.Add;
+        StandInMelee melee = scene.AddStandInMelee();
+        scene.Manager.AddWeapon(melee);
+        if (withGuns)
+        {
+            scene.Rifle.Unlock();
+            scene.Manager.AddWeapon(scene.Pistol);
+            scene.Manager.AddWeapon(scene.Rifle);
+        }
+
+        Assert.Same(melee, scene.Manager.CurrentWeapon);
+        return (melee, changes);
+    }
+}

@@ -1,0 +1,94 @@
+using Morvane.Content.Scenes;
+using Morvane.Engine.Animation;
+using Morvane.Engine.Audio;
+using Morvane.Engine.Core;
+using Morvane.Game.Tests.Support;
+using Morvane.Weapons;
+
+namespace Morvane.Game.Tests.Weapons;
+
+/// <summary>
+/// The real play scene, reached through the first scene (which brings the sound player), with
+/// the gun events counted. Unsubscribes the static events when disposed.
+/// </summary>
+internal sealed class WeaponsScene : IDisposable
+{
+    private readonly Action<Gun> _onShot;
+    private readonly Action<Gun> _onReloaded;
+    private readonly Action<Gun> _onDrawn;
+
+    public WeaponsScene()
+    {
+        Game = new GameHost();
+        Game.Host.Scenes.LoadSceneAsync(SceneNames.First);
+        Game.WaitForScene(SceneNames.MainMenu);
+        Game.Host.Scenes.LoadSceneAsync(SceneNames.Gameplay);
+        Game.WaitForScene(SceneNames.Gameplay);
+
+        _onShot = g => Shots.Add(g);
+        _onReloaded = g => Reloads.Add(g);
+        _onDrawn = g => Draws.Add(g);
+        Gun.Shot += _onShot;
+        Gun.Reloaded += _onReloaded;
+        Gun.Drawn += _onDrawn;
+
+        Manager = WeaponManager.Instance ?? throw new InvalidOperationException("no weapon manager in the play scene");
+        Pistol = Game.Host.World.FindFirst<Pistol>() ?? throw new InvalidOperationException("no pistol");
+        Rifle = Game.Host.World.FindFirst<AssaultRifle>() ?? throw new InvalidOperationException("no rifle");
+    }
+
+    public GameHost Game { get; }
+
+    public WeaponManager Manager { get; }
+
+    public Pistol Pistol { get; }
+
+    public AssaultRifle Rifle { get; }
+
+    public List<Gun> Shots { get; } = new(1024);
+
+    private AudioPlayLog Log => Game.PlayedSounds ?? throw new InvalidOperationException("no audio");
+
+    public List<Gun> Reloads { get; } = new();
+
+    public List<Gun> Draws { get; } = new();
+
+    /// <summary>Steps until the weapon's draw has ended.</summary>
+    public void WaitUntilDrawn(Weapon weapon) => Game.StepUntil(() => weapon.IsDrawn, 5f, $"{weapon.Name} drawn");
+
+    /// <summary>Unlocks the rifle, carries it and switches to it, and waits for the draw.</summary>
+    public void DrawRifle()
+    {
+        Rifle.Unlock();
+        Manager.AddWeapon(Rifle);
+        while (!ReferenceEquals(Manager.CurrentWeapon, Rifle))
+        {
+            Manager.NextWeapon();
+        }
+
+        WaitUntilDrawn(Rifle);
+    }
+
+    public ClipPlayer Clips(Gun gun) => gun.GetComponent<ClipPlayer>() ?? throw new InvalidOperationException("no clip player");
+
+    /// <summary>A mark in the mixer's play log to count sounds from.</summary>
+    public long SoundMark => Log.Mark;
+
+    /// <summary>How many times the mixer was asked to play <paramref name="clip"/> since <paramref name="mark"/>.</summary>
+    public int TimesPlayed(AudioClip clip, long mark) => Log.CountSince(mark, clip.Name);
+
+    /// <summary>A weapon that is not a gun, drawn at once, standing in for the melee weapon.</summary>
+    public StandInMelee AddStandInMelee()
+    {
+        var obj = new SceneObject("Stand-in Melee", Manager.Transform);
+        return obj.AddComponent<StandInMelee>();
+    }
+
+    public void Dispose()
+    {
+        Gun.Shot -= _onShot;
+        Gun.Reloaded -= _onReloaded;
+        Gun.Drawn -= _onDrawn;
+        Game.Dispose();
+    }
+}
