@@ -1,12 +1,36 @@
 using Morvane.Content.Scenes;
+using Morvane.Engine.Core;
+using Morvane.Engine.Effects;
+using Morvane.Shooting;
 
 namespace Morvane.Content.Shooting;
 
-/// <summary>Builds the gameplay scene's ray shooter and shootable directory.</summary>
+/// <summary>
+/// Builds the gameplay scene's ray shooter and shootable directory, and makes every collider of the
+/// level a shootable prop that sounds a ricochet when hit.
+/// </summary>
 public static class ShootingSetup
 {
+    /// <summary>Name of the level's root object, under which all scenery lies.</summary>
+    public const string LevelRootName = "Level";
+
     public static void Build(GameplayContext ctx)
     {
         ArgumentNullException.ThrowIfNull(ctx);
+        var shooting = new SceneObject("Shooting");
+        shooting.AddComponent<ShootableDispatchersDirectory>();
+        RayShooter shooter = shooting.AddComponent<RayShooter>();
+        shooter._camera = ctx.TryGet<Camera>();
+
+        PropShootableResolver resolver = shooting.AddComponent<PropShootableResolver>();
+        resolver._ricochetAudioClip = ctx.Art.Sounds.Ricochet;
+        SceneObject? level = ctx.Scene.FindRoot(LevelRootName);
+        if (level is not null)
+        {
+            resolver.AddShootablePropToAllChildren(level);
+            resolver.AddRecochetAudioClipToAllChildren(level);
+        }
+
+        ctx.Set(shooter);
     }
 }

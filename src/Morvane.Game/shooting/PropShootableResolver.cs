@@ -32,10 +32,10 @@ public sealed class PropShootableResolver : Component
             return false;
         }
 
-        // The dispatcher first, so that the prop finds it and does not add a second one.
-        ShootableDispatcher dispatcher = go.GetOrAddComponent<ShootableDispatcher>();
-        dispatcher.SetShootableGameobject(go);
+        // The prop first: on a live object it brings its dispatcher at once, and a dispatcher made
+        // after it (in a construction batch) finds it when created.
         go.AddComponent<ShootableProp>();
+        go.GetOrAddComponent<ShootableDispatcher>().SetShootableGameobject(go);
         Log.Info("ShootableProp component was to " + go.Name, go);
         return true;
     }

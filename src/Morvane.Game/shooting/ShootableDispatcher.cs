@@ -12,6 +12,7 @@ namespace Morvane.Shooting;
 public sealed class ShootableDispatcher : Component
 {
     private IShootable? _shootable;
+    private bool _created;
 
     /// <summary>The object that carries the shootable (designer value; this object when left unset).</summary>
     public SceneObject? _shootableGO { get; set; }
@@ -25,8 +26,15 @@ public sealed class ShootableDispatcher : Component
     /// <summary>Hands a hit to the shootable.</summary>
     public void TakeShot(float damage, Vector3 position) => _shootable?.TakeShot(damage, position);
 
-    /// <summary>Points the dispatcher at the object that carries the shootable (before it is created).</summary>
-    public void SetShootableGameobject(SceneObject shootableGameobject) => _shootableGO = shootableGameobject;
+    /// <summary>Points the dispatcher at the object that carries the shootable.</summary>
+    public void SetShootableGameobject(SceneObject shootableGameobject)
+    {
+        _shootableGO = shootableGameobject;
+        if (_created)
+        {
+            _shootable = shootableGameobject.GetComponent<IShootable>();
+        }
+    }
 
     /// <summary>
     /// The authoring check: an error naming the object when the target carries no shootable.
@@ -46,6 +54,7 @@ public sealed class ShootableDispatcher : Component
         ID = Owner.InstanceId;
         _shootableGO ??= Owner;
         _shootable = _shootableGO.GetComponent<IShootable>();
+        _created = true;
     }
 
     protected override void OnStart() => ShootableDispatchersDirectory.Instance?.AddShootableDelegateToDirectory(this);
