@@ -14,6 +14,8 @@ namespace Morvane.Engine.Rendering;
 /// that is exactly the triangles (a, b, c) whose outward normal is normalize(cross(b - a, c - a)).
 /// A transform that mirrors (negative determinant) has its triangles turned round, so mirrored parts
 /// keep the rule.
+/// Texture coordinates: planes run 0..1 across; lathed solids run u round and v up the profile (0..1);
+/// boxes, extrusions and other flat faces are mapped flat in their local metres.
 /// </remarks>
 public sealed class MeshBuilder
 {
@@ -373,7 +375,10 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>A flat rectangle of <paramref name="size"/> (X by Z) centred on its origin, facing +Y, in a grid of cells.</summary>
+    /// <summary>
+    /// A flat rectangle of <paramref name="size"/> (X by Z) centred on its origin, facing +Y, in a grid of cells.
+    /// Its texture coordinates run 0..1 across it (u along X, v along Z), so a texture covers it once.
+    /// </summary>
     public MeshBuilder Plane(Vector2 size, Vector4 color, in Matrix4x4 transform, int subdivisions = 1)
     {
         int v0 = VertexCount;
@@ -385,7 +390,7 @@ public sealed class MeshBuilder
             {
                 float px = ((x / (float)n) - 0.5f) * size.X;
                 float pz = ((z / (float)n) - 0.5f) * size.Y;
-                AddVertex(new Vector3(px, 0f, pz), Vector3.UnitY, new Vector2(px, pz), color);
+                AddVertex(new Vector3(px, 0f, pz), Vector3.UnitY, new Vector2(x / (float)n, z / (float)n), color);
             }
         }
 

@@ -144,6 +144,14 @@ public sealed class MeshBuilderTests
 
         Assert.Equal(new Vector3(-1f, -0.25f, -2f), mesh.Bounds.Min, new Vector3Comparer(1e-4f));
         Assert.Equal(new Vector3(3.25f, 2.5f, 2.25f), mesh.Bounds.Max, new Vector3Comparer(1e-4f));
+
+        // A plane's texture covers it once, whatever its size: u follows X and v follows Z.
+        Mesh plane = new MeshBuilder().Plane(new Vector2(8f, 4f), White, MeshBuilder.At(10f, 0f, 0f), 4).Build("plane");
+        for (int i = 0; i < plane.VertexCount; i++)
+        {
+            Vector3 p = plane.Positions[i];
+            Assert.Equal(new Vector2(((p.X - 10f) / 8f) + 0.5f, (p.Z / 4f) + 0.5f), plane.Uvs[i]);
+        }
     }
 
     [Fact]

@@ -9,7 +9,7 @@ public sealed class ModelMaterials
 {
     internal ModelMaterials(PictureKit? pictures)
     {
-        Ground = new Material("Ground", MaterialKind.Lit, Vector4.One, pictures?.GroundTexture) { TextureScale = new Vector2(0.25f, 0.25f) };
+        Ground = new Material("Ground", MaterialKind.Lit, Vector4.One, pictures?.GroundTexture);
     }
 
     /// <summary>Lit, white: vertex colours show as they are.</summary>
@@ -21,6 +21,6 @@ public sealed class ModelMaterials
     /// <summary>Lit and dissolvable through the "_SliceAmount" parameter: graves.</summary>
     public Material Dissolve { get; } = new("Dissolve", MaterialKind.Dissolve, Vector4.One) { EdgeColor = new Vector3(1f, 0.55f, 0.15f) };
 
-    /// <summary>Lit with the tiling ground picture.</summary>
+    /// <summary>Lit with the tiling ground picture, once per ground tile (8 m).</summary>
     public Material Ground { get; }
 }
