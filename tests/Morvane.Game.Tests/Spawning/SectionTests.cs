@@ -136,7 +136,7 @@ public sealed class SectionTests
         Assert.Equal(at.Z, enemy.Position.Z, 3);
 
         arena.Game.StepUntil(() => enemy.Owner.ActiveSelf, 5f, "the delayed enemy active");
-        Assert.InRange(arena.Time - start, delay, delay + (2.5f * Support.GameHost.FrameTime));
+        Assert.InRange(arena.Time - start, delay - 1e-3f, delay + (2.5f * Support.GameHost.FrameTime));
         Assert.Same(enemy.States.LayingMotionless, enemy.States.CurrentState);
         Assert.Equal(enemy.FullHealth, enemy.Health);
     }

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Morvane.Content.Art;
+using Morvane.Content.Spawning;
+using Morvane.Enemies;
+using Morvane.Engine.Core;
+using Morvane.Engine.Effects;
+using Morvane.Spawning;
+
+namespace Morvane.Game.Tests.Spawning;
+
+public sealed class GraveTests
+{
+    private const float Frame = Support.GameHost.FrameTime;
+
+    public static TheoryData<EEnemies, EGraves> GraveKinds => new()
+    {
+        { EEnemies.AlphaEnemy, EGraves.AlphaGrave },
+        { EEnemies.GrandmaEnemy, EGraves.GrannyGrave },
+        { EEnemies.RunnerEnemy, EGraves.RunnerGrave },
+        { EEnemies.Skinny, EGraves.SkinnyGrave },
+    };
+
+    [Theory]
+    [MemberData(nameof(GraveKinds))]
+    public void A_zombie_lies_still_in_its_grave_until_the_dust_stops_and_gets_up_in_that_moment(EEnemies type, EGraves kind)
+    {
+        using var arena = new SpawningArena();
+        long sounds = arena.Game.PlayedSounds!.Mark;
+
+        Enemy enemy = arena.Spawner.SpawnGraveAndEnemy(type);
+        Grave grave = SpawningArena.GraveOf(enemy);
+        Assert.Equal(kind, grave.Type);
+        Assert.Equal(grave.EnemySpawnPosition, enemy.Position);
+        Assert.Equal(grave.Transform.Rotation, enemy.Transform.Rotation);
+        Assert.False(grave.NavMeshAgent!.Enabled);
+        Assert.Equal(1, arena.Game.PlayedSounds.CountSince(sounds, ArtKit.Shared.Sounds.GraveSpawn.Name));
+
+        Vector3 lying = enemy.Position;
+        float start = arena.Time;
+        float stopped = arena.StepUntilStopped(grave.GraveParticleSystem!, () =>
+        {
+            Assert.Same(enemy.States.LayingMotionless, enemy.States.CurrentState);
+            Assert.Equal(lying, enemy.Position);
+        });
+
+        // The grave's own listener comes after the zombie's on a new grave: the zombie is already up.
+        Assert.Same(enemy.States.GetUp, enemy.States.CurrentState);
+        Assert.Null(GraveParticleSystemCallbackHandler.Of(enemy).ParticleSystem);
+        Assert.True(stopped - start >= SpawningTuning.DustDuration, $"up after {stopped - start:0.00} s, before the dust had even stopped rising");
+    }
+
+    [Fact]
+    public void A_grave_dissolves_from_0_to_1_1_in_tenths_over_1_2_s_after_its_dust_stops_then_returns_to_its_pool_for_the_next_spawn()
+    {
+        using var arena = new SpawningArena();
+        Enemy enemy = arena.Spawner.SpawnGraveAndEnemy(EEnemies.Skinny);
+        Grave grave = SpawningArena.GraveOf(enemy);
+        IReadOnlyList<MeshRenderer> renderers = grave.ObjectDissolver!.Renderers;
+        Assert.Equal(2, renderers.Count);
+        Assert.Equal(0, arena.Graves.PooledCount(EGraves.SkinnyGrave));
+
+        float stopped = arena.StepUntilStopped(grave.GraveParticleSystem!, () => Assert.Equal(0f, renderers[1].SliceAmount));
+        var cuts = new List<float> { renderers[0].SliceAmount };
+        while (grave.Owner.ActiveSelf)
+        {
+            Assert.True(arena.Time - stopped < 3f, "the grave never went away");
+            arena.Game.Step();
+            foreach (MeshRenderer r in renderers)
+            {
+                Assert.Equal(renderers[0].SliceAmount, r.GetFloat(ObjectDissolver.SHADER_SLICE_VARIABLE_NAME));
+            }
+
+            if (cuts[^1] != renderers[0].SliceAmount)
+            {
+                cuts.Add(renderers[0].SliceAmount);
+            }
+        }
+
+        float[] tenths = [0f, 0.1f, 0.2f, 0.3f, 0.4f, 0.5f, 0.6f, 0.7f, 0.8f, 0.9f, 1f, 1.1f];
+        Assert.Equal(tenths, cuts.ToArray());
+        Assert.InRange(arena.Time - stopped, 1.2f - 1e-3f, 1.2f + (2.5f * Frame));
+        Assert.False(grave.ObjectDissolver.Dissolving);
+        Assert.Equal(1, arena.Graves.PooledCount(EGraves.SkinnyGrave));
+
+        int built = arena.Graves.InstantiatedCount;
+        Grave again = arena.Graves.Spawn(EGraves.SkinnyGrave, new Vector3(3f, 0f, -9f), Quaternion.Identity, setActive: true);
+        Assert.Same(grave, again);
+        Assert.Equal(built, arena.Graves.InstantiatedCount);
+        Assert.Equal(0, arena.Graves.PooledCount(EGraves.SkinnyGrave));
+        Assert.All(renderers, r => Assert.Equal(0f, r.SliceAmount));
+        Assert.True(again.NavMeshAgent!.Enabled);
+    }
+
+    [Fact]
+    public void A_reused_grave_raises_its_next_zombie_and_dissolves_again()
+    {
+        using var arena = new SpawningArena();
+        Enemy first = arena.Spawner.SpawnGraveAndEnemy(EEnemies.RunnerEnemy);
+        Grave grave = SpawningArena.GraveOf(first);
+        arena.StepUntilStopped(grave.GraveParticleSystem!);
+        arena.Game.StepUntil(() => !grave.Owner.ActiveSelf, 3f, "the first grave gone");
+
+        Enemy second = arena.Spawner.SpawnGraveAndEnemy(EEnemies.RunnerEnemy);
+        Assert.NotSame(first, second);
+        Assert.Same(grave, SpawningArena.GraveOf(second));
+        Assert.Equal(grave.EnemySpawnPosition, second.Position);
+        arena.Game.Step();
+        Assert.Same(second.States.LayingMotionless, second.States.CurrentState);
+
+        float stopped = arena.StepUntilStopped(grave.GraveParticleSystem!);
+        Assert.Same(second.States.GetUp, second.States.CurrentState);
+        arena.Game.StepUntil(() => !grave.Owner.ActiveSelf, 3f, "the reused grave gone");
+        Assert.InRange(arena.Time - stopped, 1.2f - 1e-3f, 1.2f + (2.5f * Frame));
+        Assert.Equal(1, arena.Graves.PooledCount(EGraves.RunnerGrave));
+    }
+
+    [Fact]
+    public void A_zombie_killed_in_its_grave_is_not_brought_back_by_the_dust()
+    {
+        using var arena = new SpawningArena();
+        Enemy enemy = arena.Spawner.SpawnGraveAndEnemy(EEnemies.AlphaEnemy);
+        Grave grave = SpawningArena.GraveOf(enemy);
+        arena.Game.Step();
+        enemy.TakeDamage(enemy.Health + 1f);
+        arena.Game.StepUntil(() => !enemy.Owner.ActiveSelf, 10f, "the dead zombie pooled");
+
+        arena.StepUntilStopped(grave.GraveParticleSystem!);
+        arena.Game.Step(3);
+        Assert.False(enemy.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void Graves_are_named_after_their_template_with_one_count_over_all_kinds()
+    {
+        using var arena = new SpawningArena();
+        Grave granny = arena.Graves.Spawn(EGraves.GrannyGrave, new Vector3(2f, 0f, -10f), Quaternion.Identity, setActive: true);
+        Grave runner = arena.Graves.Spawn(EGraves.RunnerGrave, new Vector3(-2f, 0f, -10f), Quaternion.Identity, setActive: true);
+
+        Assert.Equal("GrannyGrave1", granny.Name);
+        Assert.Equal("RunnerGrave2", runner.Name);
+        Assert.Same(arena.Graves.Transform, granny.Transform.Parent);
+        Assert.Equal(2, arena.Graves.InstantiatedCount);
+    }
+
+    [Fact]
+    public void An_unknown_grave_kind_is_refused_with_its_message_and_nothing_is_spawned_or_pooled()
+    {
+        using var arena = new SpawningArena();
+        var unknown = (EGraves)7;
+        var e = Assert.Throws<ArgumentException>(() => arena.Graves.Spawn(unknown, Vector3.Zero, Quaternion.Identity, setActive: true));
+        Assert.Equal("Unkown grave type: 7.", e.Message);
+        Assert.Equal(0, arena.Graves.InstantiatedCount);
+
+        Grave grave = arena.Graves.Spawn(EGraves.AlphaGrave, new Vector3(0f, 0f, -10f), Quaternion.Identity, setActive: true);
+        grave._graveType = unknown;
+        e = Assert.Throws<ArgumentException>(() => arena.Graves.AddToPool(grave));
+        Assert.Equal("Unkown grave type: 7.", e.Message);
+        foreach (EGraves kind in Enum.GetValues<EGraves>())
+        {
+            Assert.Equal(0, arena.Graves.PooledCount(kind));
+        }
+    }
+}
