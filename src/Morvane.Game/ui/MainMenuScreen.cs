@@ -1,6 +1,7 @@
 using Morvane.Core;
 using Morvane.Engine.Core;
 using Morvane.Engine.Input;
+using Morvane.Waves;
 
 namespace Morvane.UI;
 
@@ -14,8 +15,14 @@ public sealed class MainMenuScreen : Component
 
     public MenuButton? QuitButton { get; set; }
 
-    /// <summary>Runs once when the new game's scene has started (the countdown before wave 1).</summary>
+    /// <summary>Runs once when a new game's scene has started, right after the countdown before wave 1 began.</summary>
     public static Action? NewGameStarted { get; set; }
+
+    /// <summary>
+    /// Starts a new game in the named scene through the loading scene; once every component of
+    /// that scene has started, the countdown before wave 1 begins.
+    /// </summary>
+    public static void StartNewSesison(string sceneName) => ScenesManager.LoadScene(sceneName, OnNewGameSceneReady);
 
     public void StartNewGame()
     {
@@ -24,7 +31,7 @@ public sealed class MainMenuScreen : Component
             NewGameButton.Interactable = false;
         }
 
-        ScenesManager.LoadScene(NewGameSceneName, OnNewGameSceneReady);
+        StartNewSesison(NewGameSceneName);
     }
 
     public void Quit() => GameController.Instance?.ExitGame();
@@ -64,5 +71,9 @@ public sealed class MainMenuScreen : Component
         }
     }
 
-    private static void OnNewGameSceneReady() => NewGameStarted?.Invoke();
+    private static void OnNewGameSceneReady()
+    {
+        RoundManager.Instance?.StartIntermediateRound();
+        NewGameStarted?.Invoke();
+    }
 }
