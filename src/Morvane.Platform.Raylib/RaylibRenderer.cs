@@ -465,13 +465,18 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
             uint texture = _textures.Get(b.Picture).Id;
             ReadOnlySpan<UiVertex> tri = vertices.Slice(b.VertexStart, b.VertexCount);
+            // UI triangles go out as quads whose last corner repeats the third: the batch then
+            // stays in the quad mode that text uses too. Switching rlgl's batch mode opens a new
+            // draw with the default texture (dropping the one set), and a texture change opens a
+            // draw that keeps a stale mode, so mixing modes garbles one or the other.
             Rlgl.SetTexture(texture);
-            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Begin(DrawMode.Quads);
             for (int i = 0; i + 2 < tri.Length; i += 3)
             {
-                Rlgl.CheckRenderBatchLimit(3);
+                Rlgl.CheckRenderBatchLimit(4);
                 UiVertexOut(tri[i], height);
                 UiVertexOut(tri[i + 1], height);
+                UiVertexOut(tri[i + 2], height);
                 UiVertexOut(tri[i + 2], height);
             }
 
