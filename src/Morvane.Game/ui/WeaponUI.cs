@@ -197,6 +197,14 @@ public sealed class WeaponUI : Component, IPointerDownHandler
 
     private void ShowRounds(Gun gun)
     {
+        // A HUD left behind by an engine that was replaced (tests) lets go instead of drawing.
+        if (!this.IsAlive())
+        {
+            Gun.Shot -= _onGunCounts;
+            Gun.Reloaded -= _onGunCounts;
+            return;
+        }
+
         if (_bulletsAmountUIText is not null)
         {
             _bulletsAmountUIText.Text = FormatRounds(gun.WeaponSpecs.BulletsInMagazine, gun.WeaponSpecs.BulletsInStock, _bulletsAmount);

@@ -1,3 +1,4 @@
+using Morvane.Engine.Core;
 using Morvane.Utils;
 
 namespace Morvane.Weapons;
@@ -22,5 +23,15 @@ public sealed class BulletTrailLineManager : Singleton<BulletTrailLineManager>
         }
     }
 
-    private static void OnShot(Gun gun) => BulletTrailLinePool.Instance?.Pool()?.OnShot(gun);
+    private void OnShot(Gun gun)
+    {
+        // A manager left behind by an engine that was replaced (tests) lets go instead of drawing.
+        if (!this.IsAlive())
+        {
+            Gun.Shot -= _onShot;
+            return;
+        }
+
+        BulletTrailLinePool.Instance?.Pool()?.OnShot(gun);
+    }
 }

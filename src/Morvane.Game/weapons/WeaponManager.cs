@@ -152,6 +152,17 @@ public sealed class WeaponManager : Singleton<WeaponManager>
     public void AddUnlockedWeapon(Gun weapon)
     {
         ArgumentNullException.ThrowIfNull(weapon);
+        if (!this.IsAlive())
+        {
+            // Left behind by an engine that was replaced (tests): let go of the gun events.
+            if (_onUnlocked is not null)
+            {
+                Gun.Unlocked -= _onUnlocked;
+            }
+
+            return;
+        }
+
         if (!_unlockedWeapons.Contains(weapon))
         {
             _unlockedWeapons.Add(weapon);

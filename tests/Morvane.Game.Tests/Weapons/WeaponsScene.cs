@@ -2,6 +2,7 @@ using Morvane.Content.Scenes;
 using Morvane.Engine.Animation;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
+using Morvane.Engine.UI;
 using Morvane.Game.Tests.Support;
 using Morvane.Weapons;
 
@@ -76,6 +77,29 @@ internal sealed class WeaponsScene : IDisposable
 
     /// <summary>How many times the mixer was asked to play <paramref name="clip"/> since <paramref name="mark"/>.</summary>
     public int TimesPlayed(AudioClip clip, long mark) => Log.CountSince(mark, clip.Name);
+
+    /// <summary>Frees the cursor so that the mouse pointer reaches the on-screen controls.</summary>
+    public void FreeCursor()
+    {
+        Game.Backend.SetCursorCaptured(false);
+        Game.Host.Input.CursorCaptured = false;
+    }
+
+    /// <summary>Captures the cursor: the mouse looks and its left button shoots.</summary>
+    public void CaptureCursor()
+    {
+        Game.Backend.SetCursorCaptured(true);
+        Game.Host.Input.CursorCaptured = true;
+    }
+
+    /// <summary>The screen point at the middle of a UI object, moved by a fraction of its size.</summary>
+    public System.Numerics.Vector2 ScreenPointOn(SceneObject obj, float dx = 0f, float dy = 0f)
+    {
+        UiSystem ui = Game.Host.GetService<UiSystem>();
+        RectTransform rect = obj.GetComponent<RectTransform>() ?? throw new InvalidOperationException("not a UI object");
+        UiRect screen = rect.ScreenRect;
+        return ui.FindScreenCenter(obj) + new System.Numerics.Vector2(dx * screen.Width, dy * screen.Height);
+    }
 
     /// <summary>A weapon that is not a gun, drawn at once, standing in for the melee weapon.</summary>
     public StandInMelee AddStandInMelee()
