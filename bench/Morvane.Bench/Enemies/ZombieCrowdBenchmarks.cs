@@ -6,9 +6,7 @@ using Morvane.Core;
 using Morvane.Enemies;
 using Morvane.Engine.Core;
 using Morvane.Engine.Navigation;
-using Morvane.Engine.Physics;
 using Morvane.Engine.Platform;
-using Morvane.Utils;
 
 namespace Morvane.Bench.Enemies;
 
@@ -81,17 +79,6 @@ public class ZombieCrowdBenchmarks
         GameSetup.Install(host);
         host.Scenes.LoadSceneNow(SceneNames.Gameplay);
         host.RunFrame(FrameTime);
-        if (Player.Instance is null)
-        {
-            // The scene does not bring its player yet: a body like the one it will have.
-            var body = new SceneObject("Player") { Layer = Layers.Player };
-            CharacterControllerComponent controller = body.AddComponent<CharacterControllerComponent>();
-            controller.Center = new Vector3(0f, 0.9f, 0f);
-            controller.Height = 1.8f;
-            controller.Radius = 0.4f;
-            body.AddComponent<Player>();
-        }
-
         host.RunFrame(FrameTime);
         player = Player.Instance!;
         return host;

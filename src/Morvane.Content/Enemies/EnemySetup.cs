@@ -76,10 +76,4 @@ public static class EnemySetup
         var voices = new ZombieTemplate.Voices(art.Sounds.ZombieAttacks[type], art.Sounds.ZombieHurts[type], art.Sounds.ZombieDeaths[type]);
         return () => ZombieTemplate.Build(tuning, model, clips, voices);
     }
-
-    /// <summary>Lets shots reach the part on <paramref name="bone"/>.</summary>
-    internal static void MakeShootable(SceneObject bone)
-    {
-        ArgumentNullException.ThrowIfNull(bone);
-    }
 }

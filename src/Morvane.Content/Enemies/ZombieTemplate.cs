@@ -8,6 +8,8 @@ using Morvane.Engine.Core;
 using Morvane.Engine.Effects;
 using Morvane.Engine.Navigation;
 using Morvane.Engine.Physics;
+using Morvane.Shooting;
+using Morvane.Spawning;
 using Morvane.Utils;
 using static Morvane.Content.Art.Models.ModelPartNames;
 
@@ -81,6 +83,7 @@ public static class ZombieTemplate
         poser._takeDamageAudioClip = voices.Hurt;
 
         root.AddComponent<ColliderHandler>();
+        root.AddComponent<GraveParticleSystemCallbackHandler>();
         Enemy enemy = root.AddComponent<Enemy>();
         enemy._fullHealth = tuning.FullHealth;
         enemy._enemyType = tuning.Type;
@@ -128,7 +131,9 @@ public static class ZombieTemplate
         ColliderComponent.AddBox(bone, box.Center, box.Extents);
         T part = bone.AddComponent<T>();
         part._damageMultiplier = multiplier;
-        EnemySetup.MakeShootable(bone);
+
+        // Shots find the part through the dispatcher on the object its collider belongs to.
+        bone.AddComponent<ShootableDispatcher>();
     }
 
     private static void AddHandTrigger(SceneObject body, float radius)

@@ -2,12 +2,14 @@ using System.Numerics;
 using Morvane.Engine.Core;
 using Morvane.Engine.Input;
 using Morvane.Engine.Platform;
+using Morvane.Spawning;
 
 namespace Morvane.Enemies;
 
 /// <summary>
-/// A development aid: a key raises one zombie of every type in a row behind the player, straight
-/// out of the pools, so the zombies can be watched without the wave flow.
+/// A development aid: a key raises one zombie of every type from graves behind the player, so the
+/// zombies can be watched without the wave flow. A scene without the grave spawner gets a row of
+/// them straight out of the pools, already getting up.
 /// </summary>
 public sealed class DevelopmentEnemyRaiser : Component
 {
@@ -25,10 +27,23 @@ public sealed class DevelopmentEnemyRaiser : Component
     /// <summary>What one swing of a raised zombie costs the player (no wave has set it).</summary>
     public float _strength;
 
-    /// <summary>Raises the row now; returns the zombies in type order (Alpha, Grandma, Runner, Skinny).</summary>
+    /// <summary>Raises the zombies now; returns them in type order (Alpha, Grandma, Runner, Skinny).</summary>
     public Enemy[] RaiseBehindPlayer()
     {
         var raised = new Enemy[s_types.Length];
+        EnemiesAndGravesSpawner? graves = EnemiesAndGravesSpawner.Instance;
+        if (graves is not null)
+        {
+            for (int i = 0; i < s_types.Length; i++)
+            {
+                raised[i] = graves.SpawnGraveAndEnemy(s_types[i]);
+                raised[i].Strength = _strength;
+            }
+
+            Log.Info($"Raised {raised.Length} zombies from graves behind the player.", this);
+            return raised;
+        }
+
         EnemyPool? pool = EnemyPool.Instance;
         if (pool is null)
         {

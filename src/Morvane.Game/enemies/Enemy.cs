@@ -3,6 +3,7 @@ using Morvane.Enemies.AI;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
 using Morvane.Engine.Navigation;
+using Morvane.Spawning;
 
 namespace Morvane.Enemies;
 
@@ -35,6 +36,9 @@ public sealed class Enemy : Component
 
     /// <summary>The moan played when the zombie dies (designer value).</summary>
     public AudioClip? _dyingZombieMoanAudioClip;
+
+    /// <summary>The link that makes the zombie get up when its grave's dust has settled.</summary>
+    public GraveParticleSystemCallbackHandler? GraveParticleSystemCallbackHandler { get; private set; }
 
     /// <summary>Raised once per death, for every zombie alike.</summary>
     public static event Action<EnemyKilledEventArgs>? EnemyKilled;
@@ -134,6 +138,7 @@ public sealed class Enemy : Component
 
     protected override void OnCreated()
     {
+        GraveParticleSystemCallbackHandler = GetComponent<GraveParticleSystemCallbackHandler>();
         _transform = Transform;
         _navMeshAgent = GetComponent<NavAgentComponent>()!;
         _colliderHandler = GetComponent<ColliderHandler>()!;

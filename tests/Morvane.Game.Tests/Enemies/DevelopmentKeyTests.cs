@@ -8,7 +8,7 @@ namespace Morvane.Game.Tests.Enemies;
 public sealed class DevelopmentKeyTests
 {
     [Fact]
-    public void The_development_key_raises_one_zombie_of_each_type_behind_the_player()
+    public void The_development_key_raises_one_zombie_of_each_type_from_graves_behind_the_player()
     {
         using var arena = new ZombieArena();
         arena.PlacePlayer(ZombieArena.OpenGround, 90f);
@@ -21,9 +21,11 @@ public sealed class DevelopmentKeyTests
         Vector3 forward = arena.Player.Transform.Forward;
         Assert.All(raised, e =>
         {
-            Vector3 offset = e.Position - player;
-            Assert.InRange(Vector3.Dot(offset, forward), -EnemySetup.DevelopmentRaiseDistance - 0.5f, -EnemySetup.DevelopmentRaiseDistance + 0.5f);
-            Assert.Same(e.States.GetUp, e.States.CurrentState);
+            Assert.True(Vector3.Dot(e.Position - player, forward) < -1f, $"{e.Name} is not behind the player");
+            Assert.Same(e.States.LayingMotionless, e.States.CurrentState);
+            Assert.NotNull(e.GraveParticleSystemCallbackHandler!.ParticleSystem);
         });
+
+        arena.Game.StepUntil(() => raised.TrueForAll(e => !ReferenceEquals(e.States.CurrentState, e.States.LayingMotionless)), 10f, "all out of their graves");
     }
 }

@@ -5,9 +5,7 @@ using Morvane.Enemies;
 using Morvane.Enemies.AI;
 using Morvane.Enemies.AI.States;
 using Morvane.Engine.Core;
-using Morvane.Engine.Physics;
 using Morvane.Game.Tests.Support;
-using Morvane.Utils;
 
 namespace Morvane.Game.Tests.Enemies;
 
@@ -28,11 +26,6 @@ internal sealed class ZombieArena : IDisposable
         Game = new GameHost();
         Game.Host.Scenes.LoadSceneNow(SceneNames.Gameplay);
         Game.Step(2);
-        if (Player.Instance is null)
-        {
-            AddStandInPlayer();
-        }
-
         PlacePlayer(OpenGround, 0f);
     }
 
@@ -93,21 +86,6 @@ internal sealed class ZombieArena : IDisposable
     public static Body BodyOf(Enemy enemy) => enemy.Owner.GetComponentInChildren<Body>()!;
 
     public static AttackRange AttackRangeOf(Enemy enemy) => enemy.Owner.GetComponentInChildren<AttackRange>()!;
-
-    /// <summary>
-    /// Until the play scene brings its own player: the real player component on a body like the
-    /// scene's would be (a capsule on the player's layer, the object's position at the feet).
-    /// </summary>
-    private void AddStandInPlayer()
-    {
-        var body = new SceneObject("Player") { Layer = Layers.Player };
-        CharacterControllerComponent controller = body.AddComponent<CharacterControllerComponent>();
-        controller.Radius = 0.35f;
-        controller.Height = 1.8f;
-        controller.Center = new Vector3(0f, 0.9f, 0f);
-        body.AddComponent<Player>();
-        Game.Step();
-    }
 
     public void Dispose()
     {

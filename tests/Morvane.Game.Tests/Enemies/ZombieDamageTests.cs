@@ -5,6 +5,8 @@ using Morvane.Engine.Core;
 using Morvane.Engine.Effects;
 using Morvane.Engine.Physics;
 using Morvane.Content.Enemies;
+using Morvane.Shooting;
+using Morvane.Utils;
 
 namespace Morvane.Game.Tests.Enemies;
 
@@ -117,6 +119,31 @@ public sealed class ZombieDamageTests
         Assert.True(hand.IsAttacking);
         ZombieArena.BodyOf(zombie).TakeShot(1f, zombie.Position);
         Assert.False(hand.IsAttacking);
+    }
+
+    [Fact]
+    public void Every_shootable_collider_of_a_zombie_leads_shots_to_its_head_or_body()
+    {
+        using var arena = new ZombieArena();
+        Enemy zombie = arena.Raise(EEnemies.AlphaEnemy, new Vector3(0f, 0f, 9f));
+        arena.Game.Step(2);
+        var parts = new List<BodyPart>();
+        foreach (ColliderComponent c in zombie.Owner.GetComponentsInChildren<ColliderComponent>())
+        {
+            if (c.Owner.Layer == Layers.ZombieParts)
+            {
+                ShootableDispatcher? dispatcher = ShootableDispatchersDirectory.Instance!.GetShootableDispatcherByID(c.Owner.InstanceId);
+                BodyPart part = Assert.IsAssignableFrom<BodyPart>(dispatcher?.Shootable);
+                Assert.Same(zombie, part.Enemy);
+                parts.Add(part);
+            }
+            else
+            {
+                Assert.True(c.IsTrigger, $"{c.Owner.Name} is solid but not a shootable part");
+            }
+        }
+
+        Assert.Equal(new[] { typeof(Body), typeof(Head) }, parts.Select(p => p.GetType()).OrderBy(t => t.Name));
     }
 
     [Theory]

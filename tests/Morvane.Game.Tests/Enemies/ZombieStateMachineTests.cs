@@ -4,6 +4,7 @@ using Morvane.Enemies;
 using Morvane.Enemies.AI;
 using Morvane.Enemies.AI.States;
 using Morvane.Engine.Core;
+using Morvane.Spawning;
 
 namespace Morvane.Game.Tests.Enemies;
 
@@ -13,25 +14,31 @@ public sealed class ZombieStateMachineTests
 
     [Theory]
     [MemberData(nameof(Types))]
-    public void A_raised_zombie_lies_still_until_told_to_rise_then_gets_up_for_exactly_its_clip_length_and_chases(EEnemies type)
+    public void A_zombie_raised_from_a_grave_lies_still_until_the_dust_stops_then_gets_up_for_exactly_its_clip_length_and_chases(EEnemies type)
     {
         using var arena = new ZombieArena();
-        Enemy zombie = arena.Raise(type, new Vector3(0f, 0f, -9f));
+        Enemy zombie = EnemiesAndGravesSpawner.Instance!.SpawnGraveAndEnemy(type);
+        GraveDustParticleSystem dust = zombie.GraveParticleSystemCallbackHandler!.ParticleSystem!;
+        float? settled = null;
+        dust.ParticleSystemStopped += () => settled ??= arena.Time;
         Transform hips = zombie.Transform.FindDeep("Hips")!;
         arena.Game.Step(2);
         Vector3 place = zombie.Position;
         Vector3 lyingHips = hips.Position;
-
-        arena.Game.StepSeconds(3f);
-        Assert.Same(zombie.States.LayingMotionless, zombie.States.CurrentState);
-        Assert.Equal(place, zombie.Position);
-        Assert.Equal(lyingHips, hips.Position);
         Assert.True(lyingHips.Y - place.Y < 0.3f, $"hips {lyingHips.Y - place.Y:0.00} m above the ground: not lying");
 
-        zombie.GetUp();
-        float start = arena.Time;
+        while (settled is null)
+        {
+            Assert.Same(zombie.States.LayingMotionless, zombie.States.CurrentState);
+            Assert.Equal(place, zombie.Position);
+            Assert.Equal(lyingHips, hips.Position);
+            Assert.True(arena.Time < 10f, "the dust never settled");
+            arena.Game.Step();
+        }
+
+        Assert.Same(zombie.States.GetUp, zombie.States.CurrentState);
         arena.Game.StepUntil(() => zombie.States.GetUp.IsStateFinished, 10f, "getting up finished");
-        float gotUp = arena.Time - start;
+        float gotUp = arena.Time - settled.Value;
 
         float clip = zombie.GetComponent<Poser>()!.GetUpDuration;
         Assert.Equal(ZombieTuning.All[(int)type].Clips.GetUp, clip);
@@ -40,6 +47,9 @@ public sealed class ZombieStateMachineTests
 
         arena.Game.Step();
         Assert.Same(zombie.States.Chase, zombie.States.CurrentState);
+
+        // The player walks off so that the chase has somewhere to go.
+        arena.PlacePlayer(zombie.Position + new Vector3(0f, 0f, 12f), 0f);
         float before = Vector3.Distance(zombie.Position, arena.Player.Transform.Position);
         arena.Game.StepSeconds(1.5f);
         Assert.True(Vector3.Distance(zombie.Position, arena.Player.Transform.Position) < before - 1f, "walking towards the player");
