@@ -1,6 +1,7 @@
 using Morvane.Core;
 using Morvane.Enemies;
 using Morvane.Engine.Audio;
+using Morvane.Engine.Core;
 using Morvane.Utils;
 
 namespace Morvane.Economy;
@@ -40,6 +41,13 @@ public sealed class HeadShotsCounter : Singleton<HeadShotsCounter>
 
     private void OnHeadshot(Head head)
     {
+        // Left behind by an engine replaced without unloading its scene (as between tests).
+        if (!this.IsAlive())
+        {
+            Head.Headshot -= OnHeadshot;
+            return;
+        }
+
         _count++;
         AudioClipPlayer.Instance?.PlayHeadShotClip();
     }

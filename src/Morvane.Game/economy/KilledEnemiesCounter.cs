@@ -1,4 +1,5 @@
 using Morvane.Enemies;
+using Morvane.Engine.Core;
 using Morvane.Utils;
 
 namespace Morvane.Economy;
@@ -26,5 +27,15 @@ public sealed class KilledEnemiesCounter : Singleton<KilledEnemiesCounter>
         base.OnDestroyed();
     }
 
-    private void OnEnemyKilled(EnemyKilledEventArgs args) => Count();
+    private void OnEnemyKilled(EnemyKilledEventArgs args)
+    {
+        // Left behind by an engine replaced without unloading its scene (as between tests).
+        if (!this.IsAlive())
+        {
+            Enemy.EnemyKilled -= OnEnemyKilled;
+            return;
+        }
+
+        Count();
+    }
 }

@@ -1,5 +1,6 @@
 using Morvane.Core;
 using Morvane.Enemies;
+using Morvane.Engine.Core;
 using Morvane.Utils;
 using Morvane.Weapons;
 
@@ -55,18 +56,59 @@ public sealed class PlayerProgress : Singleton<PlayerProgress>
 
     protected override void OnDestroyed()
     {
+        Unsubscribe();
+        base.OnDestroyed();
+    }
+
+    private void OnEnemyKilled(EnemyKilledEventArgs args)
+    {
+        if (IsListening())
+        {
+            EnemiesKilled++;
+        }
+    }
+
+    private void OnShot(Gun gun)
+    {
+        if (IsListening())
+        {
+            Shots++;
+        }
+    }
+
+    private void OnBodyshot(Body body)
+    {
+        if (IsListening())
+        {
+            EnemyDamaged();
+        }
+    }
+
+    private void OnHeadshot(Head head)
+    {
+        if (IsListening())
+        {
+            EnemyDamaged();
+        }
+    }
+
+    // A listener left behind by an engine replaced without unloading its scene (as between tests) drops out.
+    private bool IsListening()
+    {
+        if (this.IsAlive())
+        {
+            return true;
+        }
+
+        Unsubscribe();
+        return false;
+    }
+
+    private void Unsubscribe()
+    {
         Enemy.EnemyKilled -= OnEnemyKilled;
         Gun.Shot -= OnShot;
         Body.Bodyshot -= OnBodyshot;
         Head.Headshot -= OnHeadshot;
-        base.OnDestroyed();
     }
-
-    private void OnEnemyKilled(EnemyKilledEventArgs args) => EnemiesKilled++;
-
-    private void OnShot(Gun gun) => Shots++;
-
-    private void OnBodyshot(Body body) => EnemyDamaged();
-
-    private void OnHeadshot(Head head) => EnemyDamaged();
 }

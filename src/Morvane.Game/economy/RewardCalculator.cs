@@ -1,4 +1,5 @@
 using Morvane.Enemies;
+using Morvane.Engine.Core;
 using Morvane.Utils;
 
 namespace Morvane.Economy;
@@ -36,20 +37,49 @@ public sealed class RewardCalculator : Singleton<RewardCalculator>
 
     protected override void OnDestroyed()
     {
-        Enemy.EnemyKilled -= OnEnemyKilled;
-        Head.Headshot -= OnHeadshot;
-        Body.Bodyshot -= OnBodyshot;
+        Unsubscribe();
         base.OnDestroyed();
     }
 
     private static float CalculateMoneyReward(Enemy enemy) => CalculateMoneyReward(enemy.FullHealth, enemy.Strength);
 
-    private static void OnEnemyKilled(EnemyKilledEventArgs args) => BalanceManager.Instance?.EarnMoney(CalculateMoneyReward(args.Enemy));
+    private void OnEnemyKilled(EnemyKilledEventArgs args)
+    {
+        if (IsListening())
+        {
+            BalanceManager.Instance?.EarnMoney(CalculateMoneyReward(args.Enemy));
+        }
+    }
 
-    private static void OnHeadshot(Head head) => AddPoints(head.Enemy, HeadshotMultiplier);
+    private void OnHeadshot(Head head) => AddPoints(head.Enemy, HeadshotMultiplier);
 
-    private static void OnBodyshot(Body body) => AddPoints(body.Enemy, BodyshotMultiplier);
+    private void OnBodyshot(Body body) => AddPoints(body.Enemy, BodyshotMultiplier);
 
-    private static void AddPoints(Enemy enemy, float multiplier) =>
-        ScoreManager.Instance?.AddPoints(CalculateScore(enemy.Health, enemy.FullHealth, multiplier));
+    private void AddPoints(Enemy enemy, float multiplier)
+    {
+        if (IsListening())
+        {
+            ScoreManager.Instance?.AddPoints(CalculateScore(enemy.Health, enemy.FullHealth, multiplier));
+        }
+    }
+
+    // The events are static: one left behind by an engine that was replaced without unloading its
+    // scene (as between tests) must not pay into the new scene's balance and score.
+    private bool IsListening()
+    {
+        if (this.IsAlive())
+        {
+            return true;
+        }
+
+        Unsubscribe();
+        return false;
+    }
+
+    private void Unsubscribe()
+    {
+        Enemy.EnemyKilled -= OnEnemyKilled;
+        Head.Headshot -= OnHeadshot;
+        Body.Bodyshot -= OnBodyshot;
+    }
 }
