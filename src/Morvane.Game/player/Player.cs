@@ -9,6 +9,7 @@ using Morvane.Engine.Routines;
 using Morvane.Engine.UI;
 using Morvane.UI;
 using Morvane.Utils;
+using Morvane.Weapons;
 
 namespace Morvane.Core;
 
@@ -163,6 +164,7 @@ public sealed class Player : Singleton<Player>
 
     protected override void OnStart()
     {
+        WeaponManager.Instance?.AttachToPlayer();
         _gameController = GameController.Instance;
         if (_gameController is not null)
         {
