@@ -214,8 +214,8 @@ internal static class WeaponMeshes
     private static MeshBuilder Arm(float side)
     {
         var b = new MeshBuilder();
-        b.Capsule(new Vector3(0f, 0f, -0.04f), new Vector3(0f, 0f, -0.38f), 0.042f, 10, Sleeve);
-        b.Cylinder(0.047f, 0.047f, 0.05f, 10, SleeveDark, Matrix4x4.CreateRotationX(MathF.PI * 0.5f) * Matrix4x4.CreateTranslation(0f, 0f, -0.06f), MeshShading.Flat);
+        b.Capsule(new Vector3(0f, 0f, -0.04f), new Vector3(0f, 0f, -0.34f), 0.036f, 10, Sleeve);
+        b.Cylinder(0.041f, 0.041f, 0.05f, 10, SleeveDark, Matrix4x4.CreateRotationX(MathF.PI * 0.5f) * Matrix4x4.CreateTranslation(0f, 0f, -0.06f), MeshShading.Flat);
         b.Capsule(new Vector3(0f, 0f, -0.02f), new Vector3(0f, 0f, 0.01f), 0.032f, 8, PlayerSkin);
 
         // A closed hand around a grip just in front of the wrist: palm, four curled fingers and the thumb.

@@ -122,7 +122,7 @@ public sealed class ModelKit
         gun.Add(Part(Magazine, meshes.Get("Weapon.Pistol.Magazine"), WeaponMeshes.PistolMagazineAt));
         gun.Add(new ModelPart(Muzzle) { LocalPosition = WeaponMeshes.PistolMuzzle });
         Arms(root, meshes, new Vector3(0f, -0.04f, -0.03f), new Vector3(-20f, -15f, 0f), new Vector3(-0.035f, -0.05f, -0.01f), new Vector3(-15f, 30f, 20f));
-        return new WeaponModel("Pistol", root, new Vector3(0.13f, -0.12f, 0.34f));
+        return new WeaponModel("Pistol", root, new Vector3(0.16f, -0.15f, 0.44f));
     }
 
     private WeaponModel BuildRifle(MeshKit meshes)
@@ -133,7 +133,7 @@ public sealed class ModelKit
         gun.Add(Part(Slide, meshes.Get("Weapon.Rifle.Bolt"), WeaponMeshes.RifleBoltAt));
         gun.Add(new ModelPart(Muzzle) { LocalPosition = WeaponMeshes.RifleMuzzle });
         Arms(root, meshes, new Vector3(0f, -0.04f, -0.03f), new Vector3(-20f, -15f, 0f), new Vector3(0f, 0.0f, 0.32f), new Vector3(-10f, 35f, 70f));
-        return new WeaponModel("Rifle", root, new Vector3(0.12f, -0.12f, 0.3f));
+        return new WeaponModel("Rifle", root, new Vector3(0.15f, -0.15f, 0.36f));
     }
 
     private WeaponModel BuildShotgun(MeshKit meshes)
@@ -145,7 +145,7 @@ public sealed class ModelKit
 
         // The support hand rides on the pump, so pumping moves it too.
         Arms(root, meshes, new Vector3(0f, -0.04f, -0.03f), new Vector3(-20f, -15f, 0f), new Vector3(0f, -0.02f, 0f), new Vector3(-10f, 35f, 70f), pump);
-        return new WeaponModel("Shotgun", root, new Vector3(0.12f, -0.12f, 0.3f));
+        return new WeaponModel("Shotgun", root, new Vector3(0.15f, -0.15f, 0.36f));
     }
 
     private WeaponModel BuildMelee(MeshKit meshes)
@@ -155,6 +155,6 @@ public sealed class ModelKit
         gun.Add(Part("Handle", meshes.Get("Weapon.Machete.Handle"), Vector3.Zero));
         gun.Add(Part(Blade, meshes.Get("Weapon.Machete.Blade"), new Vector3(0f, 0f, 0.08f)));
         root.Add(new ModelPart(RightArm) { LocalPosition = new Vector3(0f, -0.01f, -0.03f), LocalRotation = MathUtil.FromEuler(new Vector3(-20f, -15f, 0f)), Mesh = meshes.Get("Arms.Right"), Material = Materials.Body });
-        return new WeaponModel("Melee", root, new Vector3(0.18f, -0.16f, 0.36f));
+        return new WeaponModel("Melee", root, new Vector3(0.2f, -0.19f, 0.44f));
     }
 }
