@@ -28,7 +28,14 @@ public static class EconomySetup
     /// <summary>What the counting labels show before anything is earned.</summary>
     public const string ZeroText = "0.0";
 
+    /// <summary>The head-shot group sits where the countdown shows between waves.</summary>
+    public static readonly Vector2 HeadShotsPosition = new(0f, -40f);
+
+    public static readonly Vector2 HeadShotsSize = new(300f, 120f);
+    public const string HeadShotsCaption = "HEADSHOTS";
+
     private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopCentre = new(0.5f, 1f);
     private static readonly Vector2 LeftMiddle = new(0f, 0.5f);
 
     public static void Build(GameplayContext ctx)
@@ -44,12 +51,29 @@ public static class EconomySetup
         economy.AddComponent<KilledEnemiesCounter>();
         economy.AddComponent<PlayerProgress>();
 
+        // The head-shot count takes the countdown's place at the top while a wave runs.
+        HeadshotsTimerSwitcher switcher = economy.AddComponent<HeadshotsTimerSwitcher>();
+        switcher._headshots = HeadShotsGroup(hud, ctx.Art.Pictures.Panel);
+        switcher._timer = hud.GetComponentInChildren<IntermediateRoundCountdownUI>(includeInactive: true)?.Owner;
+
         ScrollingNumberUI money = CountingLine(hud, "Money", ctx.Art.Pictures.IconCoin, Palette.Ember, MoneyPosition);
         money.Owner.AddComponent<BalanceUI>()._scrollingNumber = money;
         score._scoreUI = CountingLine(hud, "Score", ctx.Art.Pictures.IconStar, Palette.Bone, MoneyPosition + new Vector2(0f, LineStep));
 
         ctx.Set(balance);
         ctx.Set(score);
+    }
+
+    private static SceneObject HeadShotsGroup(SceneObject hud, Picture panelPicture)
+    {
+        SceneObject panel = UiFactory.Box(hud, "Head Shots", TopCentre, HeadShotsPosition, HeadShotsSize, TopCentre);
+        UiFactory.AddImage(panel, panelPicture, Palette.Panel, catchesPointer: false);
+        UiFactory.Label(panel, "Caption", HeadShotsCaption, TopCentre, new Vector2(0f, -10f), new Vector2(HeadShotsSize.X - 20f, 36f), 28f, Palette.Muted, TextAlignment.Center, bold: true);
+        var bottomCentre = new Vector2(0.5f, 0f);
+        SceneObject countBox = UiFactory.Box(panel, "Head Shots Label", bottomCentre, new Vector2(0f, 8f), new Vector2(HeadShotsSize.X - 20f, 68f), bottomCentre);
+        Label count = UiFactory.AddLabel(countBox, "0", 60f, Palette.Blood, TextAlignment.Center, bold: true);
+        count.Owner.AddComponent<HeadShotsCountUI>()._text = count;
+        return panel;
     }
 
     // An icon and a label that counts up to each new value.

@@ -62,7 +62,6 @@ internal sealed class ShootingRange : IDisposable
         EnemyPool pool = EnemyPool.Instance ?? throw new InvalidOperationException("The play scene has no enemy pool.");
         Enemy enemy = pool.SpawnEnemy(Player.Transform.Position + offsetFromPlayer, type, setActive: true);
         enemy.Transform.Rotation = MathUtil.LookRotation(new Vector3(-offsetFromPlayer.X, 0f, -offsetFromPlayer.Z));
-        EnsureShootable(enemy);
         return enemy;
     }
 
@@ -129,24 +128,5 @@ internal sealed class ShootingRange : IDisposable
         }
 
         Game.Dispose();
-    }
-
-    // Until the zombie templates bring their own dispatchers: one on each part, as the template would.
-    private void EnsureShootable(Enemy enemy)
-    {
-        bool added = false;
-        foreach (BodyPart part in enemy.Owner.GetComponentsInChildren<BodyPart>(includeInactive: true))
-        {
-            if (part.GetComponent<ShootableDispatcher>() is null)
-            {
-                part.Owner.AddComponent<ShootableDispatcher>().SetShootableGameobject(part.Owner);
-                added = true;
-            }
-        }
-
-        if (added)
-        {
-            Game.Step();
-        }
     }
 }
