@@ -10,6 +10,10 @@ namespace Morvane.UI;
 /// </summary>
 public sealed class IntermediateRoundCountdownUI : Component, IPointerClickHandler
 {
+    // The texts of whole seconds, made once per culture: a running countdown allocates nothing.
+    private static readonly string?[] s_wholeSeconds = new string?[1000];
+    private static CultureInfo? s_wholeSecondsCulture;
+
     /// <summary>The label that shows the seconds (designer value).</summary>
     public Label? _countdownText;
 
@@ -35,9 +39,27 @@ public sealed class IntermediateRoundCountdownUI : Component, IPointerClickHandl
     {
         if (_countdownText is not null)
         {
-            _countdownText.Text = time.ToString(CultureInfo.CurrentCulture);
+            _countdownText.Text = TextOf(time);
         }
     }
 
     public void OnPointerClick(PointerEventData eventData) => Clicked?.Invoke();
+
+    private static string TextOf(float time)
+    {
+        CultureInfo culture = CultureInfo.CurrentCulture;
+        if (time < 0f || time >= s_wholeSeconds.Length || time != MathF.Floor(time))
+        {
+            return time.ToString(culture);
+        }
+
+        if (!ReferenceEquals(culture, s_wholeSecondsCulture))
+        {
+            Array.Clear(s_wholeSeconds);
+            s_wholeSecondsCulture = culture;
+        }
+
+        int second = (int)time;
+        return s_wholeSeconds[second] ??= time.ToString(culture);
+    }
 }
