@@ -85,7 +85,7 @@ public static class PlayerSetup
         ClipPlayer head = rig.AddComponent<ClipPlayer>();
         head.Bones = new BoneSet(rig.Transform, BoneSet.Self);
         head.PlayDefaultOnEnable = false;
-        head.BlendTime = 0.05f;
+        head.BlendTime = PlayerTuning.HeadBlendSeconds;
         head.AddClip(HeadClips.HeadShake());
         head.AddClip(HeadClips.Walk());
 

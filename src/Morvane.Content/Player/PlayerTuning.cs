@@ -42,6 +42,9 @@ public static class PlayerTuning
     /// <summary>Seconds of the head shake after a hit.</summary>
     public const float HeadShakeSeconds = 0.6f;
 
+    /// <summary>Seconds over which a head clip takes over from the pose before it (the shake cutting into a step).</summary>
+    public const float HeadBlendSeconds = 0.05f;
+
     /// <summary>Seconds of one step of the walk bob.</summary>
     public const float WalkStepSeconds = 0.42f;
 
