@@ -37,7 +37,11 @@ public static class GameSetup
         host.AddSystem(new UiSystem(host));
 
         // Build the generated art now, so the first scene change doesn't stall on it.
-        _ = ArtKit.Shared;
+        ArtKit art = ArtKit.Shared;
+        if (host.TryGetService<Morvane.Engine.Platform.Adverts.IAdvertService>() is null)
+        {
+            Players.AdvertsSetup.Install(host, art.Pictures);
+        }
 
         host.Scenes.Register(SceneNames.First, FirstSceneBuilder.Build);
         host.Scenes.Register(SceneNames.MainMenu, MainMenuSceneBuilder.Build);

@@ -25,9 +25,6 @@ public static class EnemySetup
     /// <summary>The key that raises one zombie of each type behind the player.</summary>
     public const Key DevelopmentRaiseKey = Key.F5;
 
-    /// <summary>How far behind the player the development key raises them, metres.</summary>
-    public const float DevelopmentRaiseDistance = 8f;
-
     /// <summary>Damage of one swing of a zombie raised by the development key.</summary>
     public const float DevelopmentRaiseStrength = 5f;
 
@@ -61,7 +58,6 @@ public static class EnemySetup
 
         DevelopmentEnemyRaiser raiser = new SceneObject(nameof(DevelopmentEnemyRaiser)).AddComponent<DevelopmentEnemyRaiser>();
         raiser._key = DevelopmentRaiseKey;
-        raiser._distance = DevelopmentRaiseDistance;
         raiser._strength = DevelopmentRaiseStrength;
     }
 

@@ -4,7 +4,7 @@ using Morvane.Core;
 using Morvane.Engine.Core;
 using Morvane.Engine.Platform.Adverts;
 
-namespace Morvane.Content.Player;
+namespace Morvane.Content.Players;
 
 /// <summary>
 /// The game's adverts: the local advertising service with the game's own cards (tips with a

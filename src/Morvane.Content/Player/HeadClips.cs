@@ -1,7 +1,7 @@
 using System.Numerics;
 using Morvane.Engine.Animation;
 
-namespace Morvane.Content.Player;
+namespace Morvane.Content.Players;
 
 /// <summary>The clips of the player's camera rig: a head shake after a hit and one step of the walk bob. Both end at rest.</summary>
 public static class HeadClips

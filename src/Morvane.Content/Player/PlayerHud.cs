@@ -8,7 +8,7 @@ using Morvane.Engine.Rendering;
 using Morvane.Engine.UI;
 using Morvane.UI;
 
-namespace Morvane.Content.Player;
+namespace Morvane.Content.Players;
 
 /// <summary>The player's pieces of the HUD and its two screens (death and pause), with their layout.</summary>
 public static class PlayerHud

@@ -12,7 +12,7 @@ using Morvane.Engine.Physics;
 using Morvane.UI;
 using Morvane.Utils;
 
-namespace Morvane.Content.Player;
+namespace Morvane.Content.Players;
 
 /// <summary>
 /// Builds the gameplay scene's player: the body with its character controller and heartbeat

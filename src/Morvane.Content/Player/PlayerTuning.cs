@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Morvane.Content.Player;
+namespace Morvane.Content.Players;
 
 /// <summary>The player's designer values: body, speeds, health, look, camera and the low-health look.</summary>
 public static class PlayerTuning

@@ -31,6 +31,7 @@ public static class FirstSceneBuilder
         clips._backgroundMusicAudioClip = art.Sounds.MenuMusic;
         clips._atmosphereAudioClip = art.Sounds.PlayAmbience;
 
+        Players.AdvertsSetup.Build();
         new SceneObject(nameof(FirstScene)).AddComponent<FirstScene>();
         yield break;
     }

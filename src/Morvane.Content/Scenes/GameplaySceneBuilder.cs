@@ -3,7 +3,7 @@ using Morvane.Content.Economy;
 using Morvane.Content.Enemies;
 using Morvane.Content.Hud;
 using Morvane.Content.Level;
-using Morvane.Content.Player;
+using Morvane.Content.Players;
 using Morvane.Content.Shooting;
 using Morvane.Content.Spawning;
 using Morvane.Content.Ui;

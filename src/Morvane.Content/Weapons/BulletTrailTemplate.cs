@@ -8,8 +8,8 @@ namespace Morvane.Content.Weapons;
 /// <summary>The bullet trail line the pool copies: a thin additive tracer that fades towards its far end.</summary>
 public static class BulletTrailTemplate
 {
-    public static readonly Vector4 NearColor = new(1f, 0.86f, 0.55f, 0.55f);
-    public static readonly Vector4 FarColor = new(1f, 0.75f, 0.45f, 0f);
+    public static readonly Vector4 NearColor = new(1f, 0.86f, 0.55f, 0.12f);
+    public static readonly Vector4 FarColor = new(1f, 0.8f, 0.5f, 0.7f);
 
     public static BulletTrailLine Build()
     {

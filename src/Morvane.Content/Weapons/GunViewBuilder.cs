@@ -45,6 +45,7 @@ public static class GunViewBuilder
         }
 
         flash._sprites = pictures;
+        flash.FadeSeconds = GunTuning.MuzzleFlashFadeSeconds;
         return (player, flash);
     }
 

@@ -18,7 +18,7 @@ public sealed class Material
 
     public string Name { get; }
     public MaterialKind Kind { get; set; }
-    /// <summary>Linear RGBA multiplied with the texture and vertex colours.</summary>
+    /// <summary>RGBA in display (sRGB) space, multiplied with the texture and vertex colours.</summary>
     public Vector4 Color { get; set; }
     public Picture? Texture { get; set; }
     /// <summary>Texture coordinate scale (for tiled surfaces).</summary>

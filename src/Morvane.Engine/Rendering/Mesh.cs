@@ -34,7 +34,7 @@ public sealed class Mesh
     public Vector3[] Positions { get; }
     public Vector3[] Normals { get; }
     public Vector2[] Uvs { get; }
-    /// <summary>Linear RGBA vertex colours, multiplied with the material colour.</summary>
+    /// <summary>RGBA vertex colours in display (sRGB) space, multiplied with the material colour; the renderer does no gamma conversion.</summary>
     public Vector4[] Colors { get; }
     public int[] Indices { get; }
     public int VertexCount => Positions.Length;

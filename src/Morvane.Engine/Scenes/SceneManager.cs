@@ -72,6 +72,33 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>
+    /// Destroys every object of every scene, the kept ones included (the end of a run, or the end
+    /// of a test): components hear of it and undo their subscriptions.
+    /// </summary>
+    public void UnloadEverything()
+    {
+        for (int i = _loaded.Count - 1; i >= 0; i--)
+        {
+            Scene scene = _loaded[i];
+            var roots = new List<SceneObject>(scene.Roots);
+            foreach (SceneObject r in roots)
+            {
+                _world.DestroyObjectNow(r);
+            }
+
+            if (!ReferenceEquals(scene, _kept))
+            {
+                scene.IsLoaded = false;
+                _loaded.RemoveAt(i);
+                SceneUnloaded?.Invoke(scene);
+            }
+        }
+
+        ActiveScene = new Scene("Untitled") { IsLoaded = true };
+        _loaded.Insert(0, ActiveScene);
+    }
+
     internal void KeepAcrossScenes(SceneObject root)
     {
         if (ReferenceEquals(root.Scene, _kept))

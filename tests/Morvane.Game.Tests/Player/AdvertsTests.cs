@@ -1,5 +1,5 @@
 using Morvane.Content.Art.Pictures;
-using Morvane.Content.Player;
+using Morvane.Content.Players;
 using Morvane.Core;
 using Morvane.Engine.Core;
 using Morvane.Engine.Platform;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Morvane.Content.Player;
+using Morvane.Content.Players;
 using Morvane.Content.Scenes;
 using Morvane.Engine.Core;
 using Morvane.Engine.Input;

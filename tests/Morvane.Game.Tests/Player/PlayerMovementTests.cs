@@ -1,5 +1,5 @@
 using System.Numerics;
-using Morvane.Content.Player;
+using Morvane.Content.Players;
 using Morvane.Engine.Input;
 using Morvane.Engine.UI;
 

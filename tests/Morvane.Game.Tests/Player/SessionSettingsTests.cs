@@ -47,6 +47,6 @@ public sealed class SessionSettingsTests
     public void The_play_scene_starts_at_the_designed_sensitivity()
     {
         using var scene = new PlayScene();
-        Assert.Equal(Content.Player.PlayerTuning.RotationSensitivity, SessionSettings.Instance!.RotationSensitivity);
+        Assert.Equal(Content.Players.PlayerTuning.RotationSensitivity, SessionSettings.Instance!.RotationSensitivity);
     }
 }

@@ -152,6 +152,10 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
+        // Destroy everything so components undo their subscriptions to the game's static events.
+        Host.MakeCurrent();
+        Host.Scenes.UnloadEverything();
+        Host.World.FlushDestroyed();
         Log.RemoveSink(Logs);
         AppDataFolder.Override(null);
         try
