@@ -16,16 +16,6 @@ internal static class PlayerTarget
         }
     }
 
-    /// <summary>The player's forward axis, or +Z while there is no player.</summary>
-    public static Vector3 Forward
-    {
-        get
-        {
-            Player? player = Player.Instance;
-            return player is not null ? player.Transform.Forward : Vector3.UnitZ;
-        }
-    }
-
     /// <summary>One attack swing's damage on the player.</summary>
     public static void TakeDamage(float damage) => Player.Instance?.TakeDamage(damage);
 }
