@@ -57,7 +57,7 @@ public static class GunTuning
     public const float ReloadVolume = 1f;
 
     /// <summary>Seconds a muzzle flash takes to fade (it stays switched on for the gun's whole shot cycle).</summary>
-    public const float MuzzleFlashFadeSeconds = 0f;
+    public const float MuzzleFlashFadeSeconds = 0.08f;
 
     /// <summary>Side of the muzzle flash sprite, metres.</summary>
     public const float MuzzleFlashSize = 0.16f;
