@@ -3,6 +3,7 @@ using Morvane.Content.Enemies;
 using Morvane.Enemies;
 using Morvane.Enemies.AI;
 using Morvane.Enemies.AI.States;
+using Morvane.Engine.Animation;
 using Morvane.Engine.Core;
 using Morvane.Spawning;
 
@@ -101,5 +102,23 @@ public sealed class ZombieStateMachineTests
             int firstAttack = states.IndexOf(zombie.States.Attack);
             Assert.Contains(zombie.States.Rotate, states.Take(firstAttack));
         }
+    }
+
+    [Theory]
+    [InlineData(0.6f)]
+    [InlineData(2.5f)]
+    public void An_attack_lasts_as_long_as_the_attack_clip_whatever_its_length(float length)
+    {
+        using var arena = new ZombieArena();
+        Enemy zombie = arena.Raise(EEnemies.GrandmaEnemy, new Vector3(0f, 0f, 1.3f));
+        Poser poser = zombie.GetComponent<Poser>()!;
+        AnimationClip clip = poser._attackAnimaitonClip;
+        poser._attackAnimaitonClip = new AnimationClip(clip.Name, length, clip.Wrap, clip.Sampler);
+        zombie.GetUp();
+        arena.StepUntil(zombie, s => s.Attack);
+        float start = arena.Time;
+        arena.StepUntil(zombie, s => s.Idle, 10f);
+
+        Assert.InRange(arena.Time - start, length, length + (3.5f * Support.GameHost.FrameTime));
     }
 }
