@@ -36,7 +36,7 @@ public sealed class DevelopmentEnemyRaiser : Component
             raised[i].Strength = _strength;
         }
 
-        Log.Info($"Raised {raised.Length} zombies from graves behind the player.", this);
+        Log.Info($"Raised {raised.Length} zombies behind the player.", this);
         return raised;
     }
 
