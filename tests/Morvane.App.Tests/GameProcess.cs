@@ -226,6 +226,13 @@ public sealed partial class GameProcess : IDisposable
         Thread.Sleep(50);
     }
 
+    /// <summary>Moves the mouse by a delta in pixels (mouse-look while the game holds the cursor).</summary>
+    public void MoveMouseBy(int dx, int dy)
+    {
+        Xdotool("mousemove_relative", "--", dx.ToString(CultureInfo.InvariantCulture), dy.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(60);
+    }
+
     /// <summary>
     /// Clicks a UI element placed the canvas way: an anchor (0..1 of the window, origin bottom-left)
     /// plus an offset in canvas units (reference 1920×1080, scaled to the window as a root canvas is).
