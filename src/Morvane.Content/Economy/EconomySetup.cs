@@ -84,7 +84,7 @@ public static class EconomySetup
         UiFactory.AddImage(iconObj, icon, Palette.White, catchesPointer: false);
         var labelPosition = new Vector2(IconSize.X + 14f, 0f);
         var labelSize = new Vector2(LineSize.X - labelPosition.X, LineSize.Y);
-        Label label = UiFactory.Label(line, name + " Label", ZeroText, LeftMiddle, labelPosition, labelSize, LabelFontSize, color, TextAlignment.Left, bold: true);
+        Label label = UiFactory.Label(line, name + " Label", ZeroText, LeftMiddle, labelPosition, labelSize, LabelFontSize, color, TextAlignment.Left, bold: true, pivot: LeftMiddle);
         ScrollingNumberUI counting = label.Owner.AddComponent<ScrollingNumberUI>();
         counting._text = label;
         return counting;

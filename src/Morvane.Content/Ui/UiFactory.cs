@@ -60,8 +60,8 @@ public static class UiFactory
     }
 
     /// <summary>A label on its own object.</summary>
-    public static Label Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Vector4 color, TextAlignment alignment = TextAlignment.Center, bool bold = false) =>
-        AddLabel(Box(parent, name, anchor, position, size), text, fontSize, color, alignment, bold);
+    public static Label Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Vector4 color, TextAlignment alignment = TextAlignment.Center, bool bold = false, Vector2? pivot = null) =>
+        AddLabel(Box(parent, name, anchor, position, size, pivot), text, fontSize, color, alignment, bold);
 
     /// <summary>A button: picture, caption and the click behaviour.</summary>
     public static MenuButton Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, ButtonStyle style)
