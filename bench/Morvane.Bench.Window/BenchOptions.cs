@@ -1,0 +1,81 @@
+using System.Globalization;
+
+namespace Morvane.Bench.Window;
+
+/// <summary>The command line: a mode, then --name value pairs and flags.</summary>
+internal sealed class BenchOptions
+{
+    public string Mode { get; private set; } = "help";
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    public double Seconds { get; private set; } = 10;
+    public double Warmup { get; private set; } = -1;
+    public int Zombies { get; private set; } = -1;
+    public string? Dump { get; private set; }
+    public string? Scene { get; private set; }
+    public bool HideUi { get; private set; }
+    public bool Multisample { get; private set; } = true;
+    public bool Profile { get; private set; } = true;
+    public int Seed { get; private set; } = 1234;
+    public string? Scenario { get; private set; }
+    public int Frames { get; private set; } = 3000;
+    public string? Tag { get; private set; }
+    public bool Hunt { get; private set; }
+
+    public const string Usage = """
+        Morvane.Bench.Window — the engine's windowed frame rate against a bare raylib program.
+
+          engine   the real play scene in a raylib window (the game's backend), N zombies raised
+                   from graves behind the player, who then turns to face them; vsync off.
+                   --zombies N (30)  --warmup S (8)  --seconds S (10)  --dump FILE  --hide-ui
+          bare     raw raylib: the meshes of a dumped engine frame drawn with one lit shader.
+                   --scene FILE (required)  --warmup S (3)  --seconds S (10)
+          headless the same scene on the headless backend at a fixed 1/60 s per frame, with the
+                   per-phase time and bytes (the allocation harness).
+                   --zombies N (40)  --scenario face|circle (circle)  --warmup S (15)  --frames N (3000)
+                   --hunt  then names the allocating types and renderables
+
+        Common: --size WxH (1280x720)  --no-msaa  --no-profile  --seed N (1234)  --tag TEXT
+        Each run ends with a line "RESULT key=value ..." for scripts.
+        """;
+
+    public static BenchOptions Parse(string[] args)
+    {
+        var o = new BenchOptions();
+        if (args.Length == 0)
+        {
+            return o;
+        }
+
+        o.Mode = args[0];
+        for (int i = 1; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value.");
+            switch (a)
+            {
+                case "--size":
+                    string[] parts = Next().Split('x');
+                    o.Width = int.Parse(parts[0], CultureInfo.InvariantCulture);
+                    o.Height = int.Parse(parts[1], CultureInfo.InvariantCulture);
+                    break;
+                case "--seconds": o.Seconds = double.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--warmup": o.Warmup = double.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--zombies": o.Zombies = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--dump": o.Dump = Next(); break;
+                case "--scene": o.Scene = Next(); break;
+                case "--hide-ui": o.HideUi = true; break;
+                case "--no-msaa": o.Multisample = false; break;
+                case "--no-profile": o.Profile = false; break;
+                case "--seed": o.Seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--scenario": o.Scenario = Next(); break;
+                case "--frames": o.Frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--tag": o.Tag = Next(); break;
+                case "--hunt": o.Hunt = true; break;
+                default: throw new ArgumentException($"Unknown option '{a}'.");
+            }
+        }
+
+        return o;
+    }
+}

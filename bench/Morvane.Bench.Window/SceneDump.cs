@@ -1,0 +1,173 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Morvane.Bench.Window;
+
+/// <summary>
+/// The mesh part of one engine frame, written to a file so that the bare program can draw the
+/// very same instances without any engine code: camera and lights in GL terms, the meshes and
+/// textures used, and the draws in the backend's order.
+/// </summary>
+internal sealed class SceneDump
+{
+    private const string Magic = "MORVANE-SCENE-DUMP-1";
+
+    public int Width { get; set; }
+    public int Height { get; set; }
+    public Vector4 ClearColor { get; set; }
+    /// <summary>Projection in raylib's layout (as the backend hands it to rlgl).</summary>
+    public Matrix4x4 Projection { get; set; }
+    /// <summary>View in raylib's layout.</summary>
+    public Matrix4x4 View { get; set; }
+    public Vector3 CameraGl { get; set; }
+    public Vector3 SunDirectionGl { get; set; }
+    public Vector3 SunColor { get; set; }
+    public Vector3 Ambient { get; set; }
+    public Vector3 FogColor { get; set; }
+    public float FogStart { get; set; }
+    public float FogEnd { get; set; }
+    public bool FogEnabled { get; set; }
+    /// <summary>What else the engine drew that frame (sprites, particles, lines, UI), for the report.</summary>
+    public string OtherDraws { get; set; } = string.Empty;
+    public List<DumpMesh> Meshes { get; } = new();
+    public List<DumpPicture> Pictures { get; } = new();
+    public List<DumpDraw> Draws { get; } = new();
+
+    public void Write(string path)
+    {
+        using var w = new BinaryWriter(File.Create(path));
+        w.Write(Magic);
+        w.Write(Width);
+        w.Write(Height);
+        Put(w, ClearColor);
+        Put(w, Projection);
+        Put(w, View);
+        Put(w, CameraGl);
+        Put(w, SunDirectionGl);
+        Put(w, SunColor);
+        Put(w, Ambient);
+        Put(w, FogColor);
+        w.Write(FogStart);
+        w.Write(FogEnd);
+        w.Write(FogEnabled);
+        w.Write(OtherDraws);
+        w.Write(Meshes.Count);
+        foreach (DumpMesh m in Meshes)
+        {
+            PutArray(w, m.Positions);
+            PutArray(w, m.Normals);
+            PutArray(w, m.Uvs);
+            PutArray(w, m.Colors);
+            PutArray(w, m.Indices);
+        }
+
+        w.Write(Pictures.Count);
+        foreach (DumpPicture p in Pictures)
+        {
+            w.Write(p.Width);
+            w.Write(p.Height);
+            w.Write(p.Repeat);
+            w.Write(p.Smooth);
+            PutArray(w, p.Rgba);
+        }
+
+        w.Write(Draws.Count);
+        PutArray(w, CollectionsMarshal.AsSpan(Draws));
+    }
+
+    public static SceneDump Read(string path)
+    {
+        using var r = new BinaryReader(File.OpenRead(path));
+        if (r.ReadString() != Magic)
+        {
+            throw new InvalidDataException($"'{path}' is not a scene dump of this tool.");
+        }
+
+        var d = new SceneDump
+        {
+            Width = r.ReadInt32(),
+            Height = r.ReadInt32(),
+            ClearColor = Get<Vector4>(r),
+            Projection = Get<Matrix4x4>(r),
+            View = Get<Matrix4x4>(r),
+            CameraGl = Get<Vector3>(r),
+            SunDirectionGl = Get<Vector3>(r),
+            SunColor = Get<Vector3>(r),
+            Ambient = Get<Vector3>(r),
+            FogColor = Get<Vector3>(r),
+            FogStart = r.ReadSingle(),
+            FogEnd = r.ReadSingle(),
+            FogEnabled = r.ReadBoolean(),
+            OtherDraws = r.ReadString(),
+        };
+        int meshes = r.ReadInt32();
+        for (int i = 0; i < meshes; i++)
+        {
+            d.Meshes.Add(new DumpMesh
+            {
+                Positions = GetArray<Vector3>(r),
+                Normals = GetArray<Vector3>(r),
+                Uvs = GetArray<Vector2>(r),
+                Colors = GetArray<Vector4>(r),
+                Indices = GetArray<int>(r),
+            });
+        }
+
+        int pictures = r.ReadInt32();
+        for (int i = 0; i < pictures; i++)
+        {
+            d.Pictures.Add(new DumpPicture
+            {
+                Width = r.ReadInt32(),
+                Height = r.ReadInt32(),
+                Repeat = r.ReadBoolean(),
+                Smooth = r.ReadBoolean(),
+                Rgba = GetArray<byte>(r),
+            });
+        }
+
+        r.ReadInt32();
+        d.Draws.AddRange(GetArray<DumpDraw>(r));
+        return d;
+    }
+
+    private static void Put<T>(BinaryWriter w, T value)
+        where T : unmanaged => w.Write(MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in value)));
+
+    private static void PutArray<T>(BinaryWriter w, ReadOnlySpan<T> values)
+        where T : unmanaged
+    {
+        w.Write(values.Length);
+        w.Write(MemoryMarshal.AsBytes(values));
+    }
+
+    private static T Get<T>(BinaryReader r)
+        where T : unmanaged
+    {
+        T value = default;
+        ReadFully(r, MemoryMarshal.AsBytes(new Span<T>(ref value)));
+        return value;
+    }
+
+    private static T[] GetArray<T>(BinaryReader r)
+        where T : unmanaged
+    {
+        var values = new T[r.ReadInt32()];
+        ReadFully(r, MemoryMarshal.AsBytes(values.AsSpan()));
+        return values;
+    }
+
+    private static void ReadFully(BinaryReader r, Span<byte> into)
+    {
+        while (into.Length > 0)
+        {
+            int n = r.Read(into);
+            if (n <= 0)
+            {
+                throw new EndOfStreamException("The scene dump ends early.");
+            }
+
+            into = into[n..];
+        }
+    }
+}
