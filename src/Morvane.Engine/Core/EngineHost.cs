@@ -39,6 +39,9 @@ public sealed class EngineHost
     public InputState Input { get; } = new();
     public RenderFrame Frame { get; } = new();
 
+    /// <summary>The named object recipes content registers for the game to build copies of.</summary>
+    public TemplateRegistry Templates { get; } = new();
+
     /// <summary>True once quit was asked for (by the game or the window).</summary>
     public bool QuitRequested { get; private set; }
 
