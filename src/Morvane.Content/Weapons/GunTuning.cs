@@ -54,8 +54,6 @@ public static class GunTuning
     /// <summary>Seconds over which a gun clip takes over from the pose before it (short, so recoil stays crisp).</summary>
     public const float ClipBlendSeconds = 0.02f;
 
-    public const float ReloadVolume = 1f;
-
     /// <summary>Seconds a muzzle flash takes to fade (it stays switched on for the gun's whole shot cycle).</summary>
     public const float MuzzleFlashFadeSeconds = 0.08f;
 

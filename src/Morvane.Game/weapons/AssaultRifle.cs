@@ -1,6 +1,5 @@
 using System.Collections;
 using Morvane.Engine.Animation;
-using Morvane.Engine.Audio;
 using Morvane.Engine.Routines;
 
 namespace Morvane.Weapons;
@@ -37,15 +36,13 @@ public sealed class AssaultRifle : Gun
     public override void Draw()
     {
         SetShown(true);
-        StartRoutine(DrawRoutine());
+        StartRoutine(DrawRoutine(_drawAnimationName, _drawTime));
     }
 
     public override void Release()
     {
         StopContinuousFire();
-        _isDrawn = false;
-        _anim?.Stop();
-        SetShown(false);
+        StopAndHide();
     }
 
     public override void Shoot()
@@ -75,15 +72,9 @@ public sealed class AssaultRifle : Gun
     public override void Reload()
     {
         StopContinuousFire();
-        if (!_isDrawn || _isReloading)
+        if (CanStartReload)
         {
-            return;
-        }
-
-        WeaponSpecs specs = WeaponSpecs;
-        if (specs.BulletsInStock > NO_AMMO && specs.BulletsInMagazine < specs.UpgradableClip.CurrentValue)
-        {
-            StartRoutine(ReloadRoutine());
+            StartRoutine(ReloadRoutine(_reloadAniamtionName, _reloadTime, stopAnimationFirst: false));
         }
     }
 
@@ -95,29 +86,15 @@ public sealed class AssaultRifle : Gun
         _drawAnimationName = GunClips.NameOf(_drawAnimation);
         _shotAnimationName = GunClips.NameOf(_shotAnimation);
         _reloadAniamtionName = GunClips.NameOf(_reloadAniamtion);
-        _anim = GetComponent<ClipPlayer>();
-        _audSource = GetComponent<AudioSource>();
-        GunClips.Register(_anim, _drawAnimation, _shotAnimation, _reloadAniamtion);
+        TakeAnimationAndSound(_drawAnimation, _shotAnimation, _reloadAniamtion);
         _reloadTime = _reloadAniamtion?.Length ?? 0f;
         _drawTime = _drawAnimation?.Length ?? 0f;
-        if (_audSource is not null)
-        {
-            _audSource.Clip = _attackAudClip;
-        }
     }
 
     private void StopContinuousFire()
     {
         _shootButtonPressed = false;
         MuzzleFlash?.StopMuzzleFlashEffect();
-    }
-
-    private IEnumerator DrawRoutine()
-    {
-        GunClips.Play(_anim, _drawAnimationName);
-        yield return Wait.Seconds(_drawTime);
-        _isDrawn = true;
-        OnDrawn();
     }
 
     private IEnumerator ContinuousFire()
@@ -149,21 +126,5 @@ public sealed class AssaultRifle : Gun
             // The record may have been replaced by a restore meanwhile.
             specs = WeaponSpecs;
         }
-    }
-
-    private IEnumerator ReloadRoutine()
-    {
-        if (WeaponSpecs.BulletsInStock <= NO_AMMO)
-        {
-            yield break;
-        }
-
-        _isReloading = true;
-        _audSource?.PlayOneShot(_reloadAudClip);
-        GunClips.Play(_anim, _reloadAniamtionName);
-        yield return Wait.Seconds(_reloadTime);
-        MoveStockIntoMagazine();
-        _isReloading = false;
-        OnReloaded();
     }
 }

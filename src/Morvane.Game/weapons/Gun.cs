@@ -1,8 +1,11 @@
+using System.Collections;
 using System.Numerics;
 using Morvane.Core;
+using Morvane.Engine.Animation;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
 using Morvane.Engine.Effects;
+using Morvane.Engine.Routines;
 using Morvane.SaveLoad;
 using Morvane.Shooting;
 
@@ -166,6 +169,69 @@ public abstract class Gun : Weapon
     protected void ShootRay()
     {
         RayShooter.Instance?.ShootThickRayAtShootables(_specs.UpgradablePower.CurrentValue, _range, _specs.UpgradableAccuracy.CurrentValue);
+    }
+
+    /// <summary>
+    /// The subclasses' creation step: the animation player on the gun's object, which gets the
+    /// clips the gun plays by name, and the audio source, whose clip is the shot sound.
+    /// </summary>
+    protected void TakeAnimationAndSound(params AnimationClip?[] clips)
+    {
+        _anim = GetComponent<ClipPlayer>();
+        _audSource = GetComponent<AudioSource>();
+        GunClips.Register(_anim, clips);
+        if (_audSource is not null)
+        {
+            _audSource.Clip = _attackAudClip;
+        }
+    }
+
+    /// <summary>A reload can start: the gun is drawn, none is running, and there is stock and room in the magazine.</summary>
+    protected bool CanStartReload =>
+        _isDrawn && !_isReloading
+        && _specs.BulletsInStock > NO_AMMO && _specs.BulletsInMagazine < _specs.UpgradableClip.CurrentValue;
+
+    /// <summary>Stops the animation and hides the gun; a draw, shot or reload still waiting goes on and finishes hidden.</summary>
+    protected void StopAndHide()
+    {
+        _isDrawn = false;
+        _anim?.Stop();
+        SetShown(false);
+    }
+
+    /// <summary>Plays the draw clip; the gun takes commands once <paramref name="drawTime"/> has passed.</summary>
+    protected IEnumerator DrawRoutine(string clipName, float drawTime)
+    {
+        GunClips.Play(_anim, clipName);
+        yield return Wait.Seconds(drawTime);
+        _isDrawn = true;
+        OnDrawn();
+    }
+
+    /// <summary>
+    /// One timed reload: the reload sound over whatever the gun plays, the reload clip, and when
+    /// <paramref name="reloadTime"/> has passed the rounds move from the stock (the magazine size
+    /// is read then, so a clip upgrade bought meanwhile counts).
+    /// </summary>
+    protected IEnumerator ReloadRoutine(string clipName, float reloadTime, bool stopAnimationFirst)
+    {
+        if (_specs.BulletsInStock <= NO_AMMO)
+        {
+            yield break;
+        }
+
+        _isReloading = true;
+        _audSource?.PlayOneShot(_reloadAudClip);
+        if (stopAnimationFirst)
+        {
+            _anim?.Stop();
+        }
+
+        GunClips.Play(_anim, clipName);
+        yield return Wait.Seconds(reloadTime);
+        MoveStockIntoMagazine();
+        _isReloading = false;
+        OnReloaded();
     }
 
     /// <summary>Whether this gun is the weapon manager's active weapon.</summary>

@@ -1,7 +1,4 @@
-using System.Collections;
 using Morvane.Engine.Animation;
-using Morvane.Engine.Audio;
-using Morvane.Engine.Routines;
 
 namespace Morvane.Weapons;
 
@@ -45,15 +42,10 @@ public sealed class Pistol : Gun
     public override void Draw()
     {
         SetShown(true);
-        StartRoutine(DrawRoutine());
+        StartRoutine(DrawRoutine(WeaponSpecs.BulletsInMagazine <= NO_AMMO ? _drawEmptyAnimationName : _drawAnimationName, _drawTime));
     }
 
-    public override void Release()
-    {
-        _isDrawn = false;
-        _anim?.Stop();
-        SetShown(false);
-    }
+    public override void Release() => StopAndHide();
 
     public override void Shoot()
     {
@@ -71,15 +63,9 @@ public sealed class Pistol : Gun
 
     public override void Reload()
     {
-        if (!_isDrawn || _isReloading)
+        if (CanStartReload)
         {
-            return;
-        }
-
-        WeaponSpecs specs = WeaponSpecs;
-        if (specs.BulletsInStock > NO_AMMO && specs.BulletsInMagazine < specs.UpgradableClip.CurrentValue)
-        {
-            StartRoutine(ReloadRoutine());
+            StartRoutine(ReloadRoutine(_reloadAniamtionName, _reloadTime, stopAnimationFirst: true));
         }
     }
 
@@ -93,29 +79,14 @@ public sealed class Pistol : Gun
         _shotAnimationName = GunClips.NameOf(_shotAnimation);
         _shotToEmptyAnimationName = GunClips.NameOf(_shotToEmptyAnimation);
         _reloadAniamtionName = GunClips.NameOf(_reloadAniamtion);
-        _anim = GetComponent<ClipPlayer>();
-        _audSource = GetComponent<AudioSource>();
-        GunClips.Register(_anim, _drawAnimation, _drawEmptyAnimation, _shotAnimation, _shotToEmptyAnimation, _reloadAniamtion);
+        TakeAnimationAndSound(_drawAnimation, _drawEmptyAnimation, _shotAnimation, _shotToEmptyAnimation, _reloadAniamtion);
         _reloadTime = _reloadAniamtion?.Length ?? 0f;
         _drawTime = _drawAnimation?.Length ?? 0f;
-        if (_audSource is not null)
-        {
-            _audSource.Clip = _attackAudClip;
-        }
 
         WeaponSpecs specs = WeaponSpecs;
         specs.BulletsInMagazine = specs.UpgradableClip.CurrentValue;
         specs.BulletsInStock = 5f * specs.UpgradableClip.CurrentValue;
         _shotCycle = new TimedCycle(FireOneRound, EndShotCycle);
-    }
-
-    private IEnumerator DrawRoutine()
-    {
-        string clip = WeaponSpecs.BulletsInMagazine <= NO_AMMO ? _drawEmptyAnimationName : _drawAnimationName;
-        GunClips.Play(_anim, clip);
-        yield return Wait.Seconds(_drawTime);
-        _isDrawn = true;
-        OnDrawn();
     }
 
     private void FireOneRound()
@@ -148,17 +119,5 @@ public sealed class Pistol : Gun
     {
         _isShooting = false;
         MuzzleFlash?.StopMuzzleFlashEffect();
-    }
-
-    private IEnumerator ReloadRoutine()
-    {
-        _isReloading = true;
-        _audSource?.PlayOneShot(_reloadAudClip);
-        _anim?.Stop();
-        GunClips.Play(_anim, _reloadAniamtionName);
-        yield return Wait.Seconds(_reloadTime);
-        MoveStockIntoMagazine();
-        _isReloading = false;
-        OnReloaded();
     }
 }
