@@ -2,6 +2,7 @@ using System.Globalization;
 using Morvane.Content.Art;
 using Morvane.Enemies;
 using Morvane.Engine.Platform;
+using Morvane.Spawning;
 using Morvane.Waves;
 
 namespace Morvane.Game.Tests.Waves;
@@ -15,6 +16,9 @@ public sealed class RoundManagerTests
         { "5/2 0/0 0/0 0/0", "GGGGG", "2000 2000 2000 2000 1000 0000" },
         // Grandmas are replaced only while Grandmas remain, even with a Runner still unplaced.
         { "2/1 3/1 0/0 0/0", "GGRRR", "1100 1100 0100 0100 0100 0000" },
+        // '+' raises a Grandma through the spawner, not the round manager: it still counts towards
+        // the wave's quota, so it takes a replacement's place and the wave still ends at its 5th kill.
+        { "5/2 0/0 0/0 0/0", "+GGGGG", "2000 3000 3000 3000 2000 1000 0000" },
     };
 
     [Theory]
@@ -31,7 +35,15 @@ public sealed class RoundManagerTests
         Assert.Equal(expected[0], loop.AliveByType());
         for (int i = 0; i < kills.Length; i++)
         {
-            loop.KillOne(TypeOf(kills[i]));
+            if (kills[i] == '+')
+            {
+                EnemiesAndGravesSpawner.Instance!.SpawnGraveAndEnemy(EEnemies.GrandmaEnemy);
+                loop.Game.Step();
+            }
+            else
+            {
+                loop.KillOne(TypeOf(kills[i]));
+            }
 
             Assert.True(expected[i + 1] == loop.AliveByType(), $"alive after kill {i + 1}: {loop.AliveByType()}, expected {expected[i + 1]}");
             Assert.Equal(i == kills.Length - 1 ? 1 : 0, loop.Events.Count(e => e.StartsWith("RoundEnded", StringComparison.Ordinal)));
@@ -39,7 +51,43 @@ public sealed class RoundManagerTests
 
         Round round = loop.Rounds.CurrentRound!;
         Assert.Equal(round.GetTotalSpawningAmount(), round.GetTotalSpawnedAmount());
-        Assert.Equal(kills.Length, round.KilledAmount);
+        Assert.Equal(kills.Replace("+", string.Empty, StringComparison.Ordinal).Length, round.KilledAmount);
+    }
+
+    [Fact]
+    public void StartingAChosenWavePlaysItsLineAndOnlyWavesBelowTheLastButOneCanBeChosen()
+    {
+        using var loop = new WaveLoop(WaveLoop.Tables("2/1 0/0 0/0 0/0", "3/1 0/0 0/0 0/0", "4/1 0/0 0/0 0/0", "5/1 0/0 0/0 0/0"));
+        loop.OpenPlayScene();
+
+        // Four waves: 3 is not below 4 - 1, so nothing starts.
+        loop.Rounds.StartWave(3);
+        loop.Game.Step();
+        Assert.Equal(0, loop.Rounds.RoundNumber);
+        Assert.Empty(loop.Events);
+        Assert.Empty(loop.Alive());
+
+        loop.Rounds.StartWave(2);
+        loop.Game.Step();
+
+        Assert.Equal(2, loop.Rounds.RoundNumber);
+        Assert.Equal(["RoundStarted 2"], loop.Events);
+        AssertWaveValues(loop.Alive(EEnemies.GrandmaEnemy).Single(), 2, 0);
+        Assert.Equal("0/3", loop.KillText);
+    }
+
+    [Fact]
+    public void StartingTheFirstWaveAnnouncesItAfterItHasStarted()
+    {
+        using var loop = new WaveLoop(WaveLoop.Tables("2/1 0/0 0/0 0/0", "3/1 0/0 0/0 0/0"));
+        loop.OpenPlayScene();
+
+        loop.Rounds.StartFirstWave();
+        loop.Game.Step();
+
+        Assert.Equal(["RoundStarted 1", "FirstRoundStarted"], loop.Events);
+        Assert.False(loop.Countdown.IsStarted);
+        AssertWaveValues(loop.Alive(EEnemies.GrandmaEnemy).Single(), 1, 0);
     }
 
     [Theory]
