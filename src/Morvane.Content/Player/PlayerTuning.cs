@@ -21,6 +21,12 @@ public static class PlayerTuning
     /// </summary>
     public const float RotationSensitivity = 6f;
 
+    /// <summary>
+    /// The mouse turns as if every frame lasted this long, so a sweep of the mouse turns the same at
+    /// 30, 60 or 144 frames a second: with the sensitivity above, 0.1 degree per pixel.
+    /// </summary>
+    public const float MouseLookFrameSeconds = 1f / 60f;
+
     /// <summary>Right-stick look per unit of tilt, in pixels per frame: full tilt turns 150 degrees a second at the default sensitivity.</summary>
     public const float GamepadLookSpeed = 25f;
 

@@ -26,6 +26,13 @@ public sealed class DesktopPlayerInput : Component
     /// <summary>Look input per unit of right-stick tilt, in the pixels a drag would move in one frame.</summary>
     public float GamepadLookSpeed { get; set; }
 
+    /// <summary>
+    /// The frame length the mouse's pixels are measured against: a mouse movement turns the view as
+    /// far at any frame rate as it would in frames of this length. Zero passes the raw pixels on,
+    /// like a drag on the look area (which then turns less per pixel at higher frame rates).
+    /// </summary>
+    public float MouseLookFrameSeconds { get; set; }
+
     /// <summary>Capture the cursor as soon as play starts (otherwise at the first click into the view).</summary>
     public bool CaptureCursorOnStart { get; set; } = true;
 
@@ -117,6 +124,14 @@ public sealed class DesktopPlayerInput : Component
             Vector2 mouse = input.MouseDelta;
             if (mouse != Vector2.Zero)
             {
+                // The look multiplies by the frame time; the mouse's pixels already are the whole
+                // movement of the frame, so they are rescaled to keep the turn per pixel steady.
+                float dt = Runtime.DeltaTime;
+                if (MouseLookFrameSeconds > 0f && dt > 0f)
+                {
+                    mouse *= MouseLookFrameSeconds / dt;
+                }
+
                 controller.LookAround(mouse);
             }
         }

@@ -22,6 +22,30 @@ public sealed class PlayerLookTests
         Assert.Equal(pixels * sensitivity * FrameTime, Engine.Core.MathUtil.WrapAngle(scene.Yaw - before), 3);
     }
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void The_same_mouse_sweep_turns_as_far_at_any_frame_rate(int framesPerSecond)
+    {
+        using var scene = new PlayScene();
+        float before = scene.Yaw;
+        float pitchBefore = scene.Controller.VerticalRotation;
+
+        // 240 pixels right and 60 up over half a second, in the frames the rate gives.
+        int frames = framesPerSecond / 2;
+        var perFrame = new Vector2(240f, 60f) / frames;
+        for (int i = 0; i < frames; i++)
+        {
+            scene.Game.MoveMouse(perFrame);
+            scene.Game.Host.RunFrame(1f / framesPerSecond);
+        }
+
+        float degreesPerPixel = PlayerTuning.RotationSensitivity * PlayerTuning.MouseLookFrameSeconds;
+        Assert.Equal(240f * degreesPerPixel, Engine.Core.MathUtil.WrapAngle(scene.Yaw - before), 2);
+        Assert.Equal(-60f * degreesPerPixel, scene.Controller.VerticalRotation - pitchBefore, 2);
+    }
+
     [Fact]
     public void A_drag_on_the_look_area_turns_like_the_same_mouse_movement()
     {
