@@ -29,12 +29,16 @@ public sealed class PlayerProgress : Singleton<PlayerProgress>
     /// <summary>The player's health.</summary>
     public float PlayerHealth => Player.Instance?.Health ?? 0f;
 
+    /// <summary>The money the player has now.</summary>
     public float Balance => BalanceManager.Instance?.Balance ?? 0f;
 
+    /// <summary>Money earned in this game.</summary>
     public float MoneyEarned => BalanceManager.Instance?.Earned ?? 0f;
 
+    /// <summary>Money spent in this game.</summary>
     public float MoneySpent => BalanceManager.Instance?.Spent ?? 0f;
 
+    /// <summary>The score.</summary>
     public float Score => ScoreManager.Instance?.Score ?? 0f;
 
     /// <summary>

@@ -14,6 +14,7 @@ public sealed class ScoreManager : Singleton<ScoreManager>
     /// <summary>Raised with the points just added.</summary>
     public event Action<float>? PointsEarned;
 
+    /// <summary>The score of this game.</summary>
     public float Score => _score;
 
     /// <summary>Adds <paramref name="points"/>, lets the label count up to the new score, then raises <see cref="PointsEarned"/>.</summary>

@@ -13,6 +13,7 @@ public class ShootableProp : Component, IShootable
     /// <summary>The sound of a shot glancing off (designer value).</summary>
     public AudioClip? RicochetAudioClip => _ricochetAudClip;
 
+    /// <summary>Gives the prop its ricochet sound (scene set-up).</summary>
     public void SetRicochetAudioClip(AudioClip? ricochetAudClip) => _ricochetAudClip = ricochetAudClip;
 
     /// <summary>Plays the ricochet at full volume; the damage and the point do not matter to scenery.</summary>

@@ -29,8 +29,10 @@ public sealed class WeaponUI : Component, IPointerDownHandler
     /// <summary>The single weapon HUD: the first one created.</summary>
     public static WeaponUI? instance { get; private set; }
 
+    /// <summary>The reload button, hidden while the melee weapon is held.</summary>
     public ReloadUIButton? _reloadUIButton { get; set; }
 
+    /// <summary>The shoot button.</summary>
     public ShotUIButton? _shotUIButton { get; set; }
 
     /// <summary>Shows the active weapon's picture.</summary>

@@ -31,9 +31,10 @@ public sealed class IntermediateRound : Singleton<IntermediateRound>
     /// <summary>Length of the countdown, seconds (designer value).</summary>
     public float _time;
 
-    /// <summary>The two step sounds, played in turn (designer values).</summary>
+    /// <summary>The step sound played when the tick flag is set (designer value).</summary>
     public AudioClip? _tickAudioClip;
 
+    /// <summary>The other step sound, played in turn with the tick; a game's first step is a tock (designer value).</summary>
     public AudioClip? _tockAudioClip;
 
     /// <summary>The sound started when ten seconds are left (designer value).</summary>

@@ -18,10 +18,13 @@ public sealed class AssaultRifle : Gun
     private bool _shootButtonPressed;
     private RoutineHandle _fire;
 
+    /// <summary>The draw; its length is the draw time.</summary>
     public AnimationClip? _drawAnimation { get; set; }
 
+    /// <summary>Each round of continuous fire.</summary>
     public AnimationClip? _shotAnimation { get; set; }
 
+    /// <summary>The reload; its length is the reload time.</summary>
     public AnimationClip? _reloadAniamtion { get; set; }
 
     /// <summary>Seconds a reload takes (the reload clip's length).</summary>

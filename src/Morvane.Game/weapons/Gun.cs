@@ -61,10 +61,13 @@ public abstract class Gun : Weapon
     /// <summary>Greatest distance a shot reaches, metres.</summary>
     public float _range { get; set; }
 
+    /// <summary>Greatest distance a shot reaches, metres.</summary>
     public float Range => _range;
 
+    /// <summary>The gun's record: ownership, price, characteristics, magazine and stock.</summary>
     public WeaponSpecs WeaponSpecs => _specs;
 
+    /// <summary>The flash at the muzzle; its transform is where bullet trails start.</summary>
     public MuzzleFlash? MuzzleFlash => _muzzleFlash;
 
     /// <summary>The id component on the gun's object; the session file keys saved specs by its number.</summary>

@@ -17,6 +17,7 @@ public sealed class Pistol : Gun
     private string _reloadAniamtionName = string.Empty;
     private TimedCycle? _shotCycle;
 
+    /// <summary>Drawn with rounds in the magazine; its length is the draw time.</summary>
     public AnimationClip? _drawAnimation { get; set; }
 
     /// <summary>Drawn with an empty magazine.</summary>
@@ -28,6 +29,7 @@ public sealed class Pistol : Gun
     /// <summary>The shot of the last round.</summary>
     public AnimationClip? _shotToEmptyAnimation { get; set; }
 
+    /// <summary>The reload; its length is the reload time.</summary>
     public AnimationClip? _reloadAniamtion { get; set; }
 
     /// <summary>Seconds a reload takes (the reload clip's length).</summary>

@@ -39,6 +39,7 @@ public sealed class WeaponManager : Singleton<WeaponManager>
     /// <summary>Every gun that was in the scene when the manager was created.</summary>
     public IReadOnlyList<Gun> AllGuns => _allGuns;
 
+    /// <summary>How many weapons are carried.</summary>
     public int CarryingWeaponsCount => _carryingWeapons.Count;
 
     /// <summary>The carried weapons, in the order they were added.</summary>
