@@ -173,6 +173,10 @@ public sealed class Player : Singleton<Player>
         }
     }
 
+    // Disabling stops the damage routine before it can end the immunity: end it here instead, or
+    // the player would never be hurt again.
+    protected override void OnDisabled() => _damageIsTaking = false;
+
     protected override void OnDestroyed()
     {
         base.OnDestroyed();

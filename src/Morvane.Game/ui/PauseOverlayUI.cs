@@ -51,7 +51,14 @@ public sealed class PauseOverlayUI : Component
         ScenesManager.LoadMainMenuScene();
     }
 
-    protected override void OnStart() => _panel?.SetActive(false);
+    protected override void OnStart()
+    {
+        // Closing sets the clock running: every play scene begins unpaused, also when the game
+        // before it was left while paused (after the player's death).
+        IsOpen = false;
+        _panel?.SetActive(false);
+        GameController.Instance?.ResumeGame();
+    }
 
     protected override void OnUpdate()
     {

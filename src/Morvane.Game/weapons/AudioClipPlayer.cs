@@ -21,17 +21,28 @@ public sealed class AudioClipPlayer : PersistentSingleton<AudioClipPlayer>
     private AudioSource? _backgroundAudioSource;
     private SceneManager? _scenes;
 
+    /// <summary>The error sound.</summary>
     public AudioClip? _errorAudioClip { get; set; }
+
+    /// <summary>The confirmation sound.</summary>
     public AudioClip? _confirmationAudioClip { get; set; }
+
+    /// <summary>The main menu's music.</summary>
     public AudioClip? _backgroundMusicAudioClip { get; set; }
+
+    /// <summary>The ambience of every scene but the main menu.</summary>
     public AudioClip? _atmosphereAudioClip { get; set; }
 
+    /// <summary>Plays the clip once at the volume; overlapping calls all sound.</summary>
     public void PlayClip(AudioClip? audioClip, float volume) => _headshotAudioSource?.PlayOneShot(audioClip, volume);
 
+    /// <summary>Plays the error sound at <see cref="DefaultVolume"/>.</summary>
     public void PlayErrorSound() => PlayClip(_errorAudioClip, DefaultVolume);
 
+    /// <summary>Plays the confirmation sound at <see cref="DefaultVolume"/>.</summary>
     public void PlayConfirmationSound() => PlayClip(_confirmationAudioClip, DefaultVolume);
 
+    /// <summary>Sets the clip <see cref="PlayHeadShotClip"/> plays.</summary>
     public void SetHeadshotClip(AudioClip? audioClip)
     {
         if (_headshotAudioSource is not null)
@@ -40,6 +51,7 @@ public sealed class AudioClipPlayer : PersistentSingleton<AudioClipPlayer>
         }
     }
 
+    /// <summary>Plays (restarts) the head-shot clip; logs an error when none was set.</summary>
     public void PlayHeadShotClip()
     {
         if (_headshotAudioSource?.Clip is null)
@@ -51,12 +63,16 @@ public sealed class AudioClipPlayer : PersistentSingleton<AudioClipPlayer>
         _headshotAudioSource.Play();
     }
 
+    /// <summary>Plays the music or ambience of the scene.</summary>
     public void PlayBackgroundMusic() => _backgroundAudioSource?.Play();
 
+    /// <summary>Stops the music or ambience.</summary>
     public void StopBackgroundMusic() => _backgroundAudioSource?.Stop();
 
+    /// <summary>Holds the music or ambience where it is.</summary>
     public void PauseBackgroundMusic() => _backgroundAudioSource?.Pause();
 
+    /// <summary>Continues the music or ambience from where it was held.</summary>
     public void ResumeBackgroundMusic() => _backgroundAudioSource?.UnPause();
 
     protected override void OnCreated()

@@ -15,6 +15,26 @@ public sealed class DesktopControlsTests
     }
 
     [Fact]
+    public void A_play_scene_loaded_after_a_death_left_paused_starts_with_the_clock_running()
+    {
+        using var scene = new PlayScene();
+        scene.Player.SetHealth(0f);
+        scene.Game.Step();
+        Assert.Equal(0f, scene.Game.Host.Time.TimeScale);
+
+        // Straight into a new play scene, without the exits that resume first.
+        Core.ScenesManager.LoadScene(SceneNames.Gameplay);
+        scene.Game.StepUntil(() => scene.Game.ActiveSceneName == SceneNames.Intermediate, 5f);
+        scene.Game.WaitForScene(SceneNames.Gameplay, 60f);
+        scene.Game.Step();
+        Assert.Equal(1f, scene.Game.Host.Time.TimeScale);
+        Assert.Equal(100f, scene.Player.Health);
+        Assert.False(scene.EndScreen.IsShown);
+        Assert.False(scene.Pause.IsOpen);
+        Assert.True(scene.Game.Backend.CursorCaptured);
+    }
+
+    [Fact]
     public void Esc_pauses_frees_the_cursor_and_shows_the_pause_screen_and_Esc_again_resumes_and_captures()
     {
         using var scene = new PlayScene();

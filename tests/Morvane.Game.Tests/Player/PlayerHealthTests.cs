@@ -48,6 +48,19 @@ public sealed class PlayerHealthTests
         Assert.Equal(90f, scene.Player.Health);
     }
 
+    [Fact]
+    public void A_player_switched_off_during_the_immunity_can_be_hurt_again_later()
+    {
+        using var scene = new PlayScene();
+        scene.Player.TakeDamage(10f);
+        scene.Player.Enabled = false;
+        scene.Game.Step();
+        scene.Player.Enabled = true;
+        scene.Game.StepSeconds(6f);
+        scene.Player.TakeDamage(10f);
+        Assert.Equal(80f, scene.Player.Health);
+    }
+
     [Theory]
     [InlineData(35f, true)]
     [InlineData(35.5f, false)]
