@@ -99,7 +99,7 @@ public static class ZombieTemplate
         return root;
     }
 
-    /// <summary>Turns a model's part tree into objects with mesh renderers, under <paramref name="parent"/>.</summary>
+    /// <summary>Turns a model's part tree into objects with mesh renderers, under <paramref name="parent"/> (the graves' models too).</summary>
     public static SceneObject Instantiate(ModelPart part, Transform parent)
     {
         ArgumentNullException.ThrowIfNull(part);

@@ -1,4 +1,5 @@
 using Morvane.Content.Art.Models;
+using Morvane.Content.Enemies;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
 using Morvane.Engine.Effects;
@@ -34,7 +35,7 @@ public static class GraveTemplate
         var visible = new SceneObject(ModelName, root.Transform);
         foreach (ModelPart part in model.Root.Children)
         {
-            Instantiate(part, visible.Transform);
+            ZombieTemplate.Instantiate(part, visible.Transform);
         }
 
         visible.AddComponent<ObjectDissolver>();
@@ -80,24 +81,5 @@ public static class GraveTemplate
         grave._graveType = kind;
         grave._spawnAudioClip = spawnSound;
         return root;
-    }
-
-    private static void Instantiate(ModelPart part, Transform parent)
-    {
-        var obj = new SceneObject(part.Name, parent);
-        obj.Transform.SetLocalPositionAndRotation(part.LocalPosition, part.LocalRotation);
-        obj.Transform.LocalScale = part.LocalScale;
-        if (part.Mesh is not null)
-        {
-            MeshRenderer renderer = obj.AddComponent<MeshRenderer>();
-            renderer.Mesh = part.Mesh;
-            renderer.Material = part.Material;
-            renderer.Tint = part.Tint;
-        }
-
-        foreach (ModelPart child in part.Children)
-        {
-            Instantiate(child, obj.Transform);
-        }
     }
 }

@@ -10,11 +10,11 @@ using Morvane.Game.Tests.Support;
 namespace Morvane.Game.Tests.Enemies;
 
 /// <summary>
-/// The real play scene, headless, with helpers to raise zombies from the pools around the player,
-/// step until a zombie reaches a state, and listen to the zombie events without leaking listeners
-/// into other tests.
+/// The real play scene, headless, with the player placed where a test wants it, helpers to raise
+/// zombies from the pools around the player, step until a zombie reaches a state, and listen to
+/// the zombie events without leaking listeners into other tests.
 /// </summary>
-internal sealed class ZombieArena : IDisposable
+internal class ZombieArena : IDisposable
 {
     /// <summary>An open spot of the town with room all round (the player's start).</summary>
     public static readonly Vector3 OpenGround = new(0f, 0f, -6f);
@@ -23,7 +23,10 @@ internal sealed class ZombieArena : IDisposable
 
     public ZombieArena()
     {
+        // Through the first scene, as the game starts: it makes the persistent shared sound player.
         Game = new GameHost();
+        Game.Host.Scenes.LoadSceneAsync(SceneNames.First);
+        Game.WaitForScene(SceneNames.MainMenu);
         Game.Host.Scenes.LoadSceneNow(SceneNames.Gameplay);
         Game.Step(2);
         PlacePlayer(OpenGround, 0f);
@@ -35,8 +38,10 @@ internal sealed class ZombieArena : IDisposable
 
     public EnemyPool Pool => EnemyPool.Instance ?? throw new InvalidOperationException("The play scene has no enemy pool.");
 
+    /// <summary>Game seconds since the start.</summary>
     public float Time => (float)Game.Host.Time.Time;
 
+    /// <summary>Teleports the player and turns its body to <paramref name="yaw"/> degrees, then lets one frame pass.</summary>
     public void PlacePlayer(Vector3 position, float yaw)
     {
         Player.PlaceToPosition(position);
@@ -66,20 +71,23 @@ internal sealed class ZombieArena : IDisposable
     public void OnEnemyKilled(Action<EnemyKilledEventArgs> handler)
     {
         Enemy.EnemyKilled += handler;
-        _unsubscribe.Add(() => Enemy.EnemyKilled -= handler);
+        UndoAtEnd(() => Enemy.EnemyKilled -= handler);
     }
 
     public void OnHeadshot(Action<Head> handler)
     {
         Head.Headshot += handler;
-        _unsubscribe.Add(() => Head.Headshot -= handler);
+        UndoAtEnd(() => Head.Headshot -= handler);
     }
 
     public void OnBodyshot(Action<Body> handler)
     {
         Body.Bodyshot += handler;
-        _unsubscribe.Add(() => Body.Bodyshot -= handler);
+        UndoAtEnd(() => Body.Bodyshot -= handler);
     }
+
+    /// <summary>Runs <paramref name="undo"/> when the test ends, before the scene goes (for listeners on static or scene events).</summary>
+    protected void UndoAtEnd(Action undo) => _unsubscribe.Add(undo);
 
     public static Head HeadOf(Enemy enemy) => enemy.Owner.GetComponentInChildren<Head>()!;
 

@@ -1,37 +1,14 @@
-using System.Numerics;
-using Morvane.Content.Scenes;
-using Morvane.Core;
 using Morvane.Enemies;
 using Morvane.Engine.Core;
 using Morvane.Engine.Navigation;
-using Morvane.Game.Tests.Support;
+using Morvane.Game.Tests.Enemies;
 using Morvane.Spawning;
 
 namespace Morvane.Game.Tests.Spawning;
 
-/// <summary>
-/// The real play scene, headless, with the player placed where a test wants it, the spawning
-/// singletons at hand, and listeners that are removed again when the test ends.
-/// </summary>
-internal sealed class SpawningArena : IDisposable
+/// <summary>The zombies' play scene with the spawning singletons at hand.</summary>
+internal sealed class SpawningArena : ZombieArena
 {
-    /// <summary>Open ground with room all round: the player's start.</summary>
-    public static readonly Vector3 OpenGround = new(0f, 0f, -6f);
-
-    private readonly List<Action> _undo = [];
-
-    public SpawningArena()
-    {
-        Game = new GameHost();
-        Game.Host.Scenes.LoadSceneNow(SceneNames.Gameplay);
-        Game.Step(2);
-        PlacePlayer(OpenGround, 0f);
-    }
-
-    public GameHost Game { get; }
-
-    public Player Player => Player.Instance ?? throw new InvalidOperationException("The play scene has no player.");
-
     public GravesPool Graves => GravesPool.Instance ?? throw new InvalidOperationException("The play scene has no graves pool.");
 
     public EnemiesAndGravesSpawner Spawner => EnemiesAndGravesSpawner.Instance ?? throw new InvalidOperationException("The play scene has no grave-and-enemy spawner.");
@@ -42,24 +19,13 @@ internal sealed class SpawningArena : IDisposable
 
     public NavGrid Grid => NavigationSystem.Current.Grid ?? throw new InvalidOperationException("The play scene has no walkable grid.");
 
-    /// <summary>Game seconds since the start.</summary>
-    public float Time => (float)Game.Host.Time.Time;
-
-    /// <summary>Teleports the player and turns its body to <paramref name="yaw"/> degrees, then lets one frame pass.</summary>
-    public void PlacePlayer(Vector3 position, float yaw)
-    {
-        Player.PlaceToPosition(position);
-        Player.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
-        Game.Step();
-    }
-
     /// <summary>Counts <see cref="EnemySpawner.EnemySpawned"/> into <paramref name="spawned"/> until the test ends.</summary>
     public void RecordSpawns(List<Enemy> spawned)
     {
         EnemySpawner spawner = Enemies;
         Action<Enemy> handler = spawned.Add;
         spawner.EnemySpawned += handler;
-        _undo.Add(() => spawner.EnemySpawned -= handler);
+        UndoAtEnd(() => spawner.EnemySpawned -= handler);
     }
 
     /// <summary>The grave an enemy of <see cref="EnemiesAndGravesSpawner"/> lies in (the one whose dust it waits for).</summary>
@@ -97,15 +63,5 @@ internal sealed class SpawningArena : IDisposable
         }
 
         return stoppedAt;
-    }
-
-    public void Dispose()
-    {
-        foreach (Action undo in _undo)
-        {
-            undo();
-        }
-
-        Game.Dispose();
     }
 }
