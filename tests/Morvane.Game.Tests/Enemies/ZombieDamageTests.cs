@@ -1,6 +1,8 @@
 using System.Numerics;
 using Morvane.Enemies;
+using Morvane.Content.Art;
 using Morvane.Engine.Animation;
+using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
 using Morvane.Engine.Effects;
 using Morvane.Engine.Physics;
@@ -77,10 +79,47 @@ public sealed class ZombieDamageTests
             arena.Game.Step();
         }
 
-        body.TakeShot(0f, zombie.Position + Vector3.UnitY);
+        Vector3 grazed = zombie.Position + new Vector3(0.2f, 1.1f, 0f);
+        body.TakeShot(0f, grazed);
         Assert.Equal(new[] { "right", "left", "right" }, sides);
         Assert.Equal(new[] { full - 5f, full - 10f, full - 15f, full - 15f }, healthAtEvent);
         Assert.Same(zombie.States.TakeBodyDamage, zombie.States.CurrentState);
+        Assert.True(clips.IsPlaying(ZombieClips.TakeDamageLeftName), "a shot without damage did not restart the reaction");
+        Assert.Equal(grazed, zombie.BloodStreak!.Transform.Position);
+
+        // The killing shot leaves the running reaction and its own: two turns of the side, so the
+        // next life starts on the left. The side is not reset when the zombie is pooled.
+        body.TakeShot(1000f, grazed);
+        Assert.Same(zombie.States.Death, zombie.States.CurrentState);
+        Assert.True(zombie.States.TakeBodyDamage.FirstHit);
+        arena.Game.StepUntil(() => !zombie.Owner.ActiveSelf, 10f, "death over");
+        Assert.Null(zombie.States.CurrentState);
+
+        Enemy again = arena.Raise(EEnemies.AlphaEnemy, new Vector3(0f, 0f, 9f));
+        Assert.Same(zombie, again);
+        ZombieArena.BodyOf(again).TakeShot(1f, grazed);
+        Assert.True(clips.IsPlaying(ZombieClips.TakeDamageLeftName), "the side of the body hits was reset by the pool");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hit_reaction_silences_the_swing_voice_and_grunts_through_the_shared_player(bool onTheHead)
+    {
+        using var arena = new ZombieArena();
+        Enemy zombie = arena.Raise(EEnemies.RunnerEnemy, new Vector3(0f, 0f, 8f));
+        arena.Game.Step(2);
+        AudioSource voice = zombie.GetComponent<AudioSource>()!;
+        zombie.States.SetState(zombie.States.Attack);
+        Assert.True(voice.IsPlaying, "the swing is silent");
+        Assert.Same(ArtKit.Shared.Sounds.ZombieAttacks[(int)EEnemies.RunnerEnemy], voice.Clip);
+
+        long mark = arena.Game.PlayedSounds!.Mark;
+        BodyPart part = onTheHead ? ZombieArena.HeadOf(zombie) : ZombieArena.BodyOf(zombie);
+        part.TakeShot(0.5f, part.Transform.Position);
+
+        Assert.False(voice.IsPlaying, "the swing voice goes on through the hit reaction");
+        Assert.Equal(1, arena.Game.PlayedSounds.CountSince(mark, ArtKit.Shared.Sounds.ZombieHurts[(int)EEnemies.RunnerEnemy].Name));
     }
 
     [Fact]
@@ -158,8 +197,10 @@ public sealed class ZombieDamageTests
         ColliderComponent[] colliders = zombie.Owner.GetComponentsInChildren<ColliderComponent>(includeInactive: true).ToArray();
         Assert.True(colliders.Length >= 4);
         int pooled = arena.Pool.PooledCount(type);
+        long sounds = arena.Game.PlayedSounds!.Mark;
 
         ZombieArena.HeadOf(zombie).TakeShot(1000f, zombie.Position);
+        Assert.Equal(1, arena.Game.PlayedSounds.CountSince(sounds, ArtKit.Shared.Sounds.ZombieDeaths[(int)type].Name));
         arena.Game.Step(2);
         Assert.All(colliders, c => Assert.False(c.Collider!.Enabled));
         arena.Game.StepUntil(() => !zombie.Owner.ActiveSelf, 10f, "death over");

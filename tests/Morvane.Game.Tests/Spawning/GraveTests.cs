@@ -130,6 +130,36 @@ public sealed class GraveTests
     }
 
     [Fact]
+    public void A_zombie_killed_in_its_grave_whose_dust_settles_while_it_dies_is_pooled_at_once_and_lies_down_again_when_reused()
+    {
+        using var arena = new SpawningArena();
+        Enemy enemy = arena.Spawner.SpawnGraveAndEnemy(EEnemies.AlphaEnemy);
+        Grave grave = SpawningArena.GraveOf(enemy);
+        int pooled = arena.Pool.PooledCount(EEnemies.AlphaEnemy);
+
+        // Killed early enough that its death clip is still running when the dust settles.
+        arena.Game.StepSeconds(1.2f);
+        Assert.Same(enemy.States.LayingMotionless, enemy.States.CurrentState);
+        enemy.TakeDamage(enemy.Health + 1f);
+        float killed = arena.Time;
+        float dying = enemy.GetComponent<Poser>()!.DeathDuration;
+
+        float stopped = arena.StepUntilStopped(grave.GraveParticleSystem!, () => Assert.Same(enemy.States.Death, enemy.States.CurrentState));
+
+        Assert.True(stopped - killed < dying, $"the dust settled {stopped - killed:0.00} s after the kill, after the death clip");
+        Assert.False(enemy.Owner.ActiveSelf);
+        Assert.Same(enemy.States.GetUp, enemy.States.CurrentState);
+        Assert.Equal(pooled + 1, arena.Pool.PooledCount(EEnemies.AlphaEnemy));
+
+        arena.Game.Step(3);
+        Assert.False(enemy.Owner.ActiveSelf);
+        Enemy again = arena.Spawner.SpawnGraveAndEnemy(EEnemies.AlphaEnemy);
+        Assert.Same(enemy, again);
+        Assert.Same(again.States.LayingMotionless, again.States.CurrentState);
+        Assert.Equal(again.FullHealth, again.Health);
+    }
+
+    [Fact]
     public void Graves_are_named_after_their_template_with_one_count_over_all_kinds()
     {
         using var arena = new SpawningArena();
