@@ -131,13 +131,18 @@ public sealed class WeaponUI : Component, IPointerDownHandler
 
     protected override void OnCreated()
     {
-        if (instance.IsAlive() && !ReferenceEquals(instance.Owner, Owner))
+        // The first HUD made stays the one: a later one elsewhere takes its own object away, and
+        // a later one on the same object is left there without becoming the HUD.
+        if (!instance.IsAlive())
+        {
+            instance = this;
+        }
+        else if (!ReferenceEquals(instance.Owner, Owner))
         {
             SceneObject.Destroy(Owner);
             return;
         }
 
-        instance = this;
         _rect = GetComponent<RectTransform>();
         _bulletsAmount = new StringBuilder(5);
     }

@@ -1,3 +1,4 @@
+using Morvane.Engine.Core;
 using Morvane.UI;
 using Morvane.Weapons;
 
@@ -119,5 +120,31 @@ public sealed class WeaponUITests
         scene.Manager.AddWeapon(scene.Pistol);
         scene.Manager.AddWeapon(scene.Rifle);
         return melee;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_weapon_HUD_stays_the_one_and_a_later_one_on_another_object_takes_its_object_away(bool onTheSameObject)
+    {
+        using var scene = new WeaponsScene();
+        scene.WaitUntilDrawn(scene.Pistol);
+        WeaponUI first = WeaponUI.instance!;
+
+        World world = scene.Game.Host.World;
+        world.BeginBatch();
+        SceneObject owner = onTheSameObject ? first.Owner : new SceneObject("Second Weapon HUD");
+        owner.AddComponent<WeaponUI>();
+        world.EndBatch();
+        scene.Game.Step();
+
+        Assert.Same(first, WeaponUI.instance);
+        Assert.Equal(onTheSameObject, owner.IsAlive());
+        Assert.True(first.IsAlive());
+
+        // The first HUD still follows the guns.
+        scene.Manager.Shoot();
+        scene.Game.Step();
+        Assert.Equal("11/60", first._bulletsAmountUIText!.Text);
     }
 }
