@@ -81,7 +81,7 @@ internal static class CommandLine
                 LogLevel = ParseLevel(result.GetValue(logLevel)),
                 LogFps = result.GetValue(logFps),
                 ScreenshotFrame = shot is { Length: 2 } ? long.Parse(shot[0], CultureInfo.InvariantCulture) : 0,
-                ScreenshotPath = shot is { Length: 2 } ? shot[1] : null,
+                ScreenshotPath = shot is { Length: 2 } ? Path.GetFullPath(shot[1]) : null,
                 DevScene = result.GetValue(devScene),
                 FailOnFrame = result.GetValue(failOnFrame),
             };

@@ -50,6 +50,12 @@ internal static class GameRunner
                 GameRandom.Seed(seed);
             }
 
+            // raylib saves its own F12 screenshot into the folder the program was started in;
+            // start the window from the data folder's Screenshots so no stray files land elsewhere.
+            string screenshots = AppDataFolder.Combine("Screenshots");
+            Directory.CreateDirectory(screenshots);
+            Environment.CurrentDirectory = screenshots;
+
             backend = new RaylibBackend(new RaylibBackendOptions
             {
                 Width = options.Width,
