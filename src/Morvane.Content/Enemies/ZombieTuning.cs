@@ -43,13 +43,17 @@ public sealed record ZombieTuning
     /// <summary>Volume of the zombie's own attack voice.</summary>
     public float AttackVoiceVolume { get; init; } = 0.9f;
 
-    /// <summary>A broad, heavy brute: slow to rise, hits hard with a long overhead swing, falls on its face.</summary>
+    /// <summary>
+    /// A broad, heavy brute: slow to rise, hits hard with a long overhead swing, topples backwards when
+    /// it dies. Zombies mostly die at arm's length, where a body falling towards the player drops out of
+    /// the view at once; one knocked back stays in sight as it falls.
+    /// </summary>
     public static ZombieTuning Alpha { get; } = new()
     {
         Type = EEnemies.AlphaEnemy,
         TemplateName = "AlphaEnemy",
         Clips = new ZombieClipLengths(Idle: 1.6f, Locomotion: 1.1f, Attack: 1.5f, Death: 2.2f, TakeDamageLeft: 0.6f, TakeDamageRight: 0.6f, TakeDamageHead: 0.75f, Rotate: 1.0f, GetUp: 2.6f),
-        Motion = new ZombieMotion { Stride = 20f, KneeBend = 30f, Limp = 0.6f, Bob = 0.045f, Sway = 9f, Lean = 12f, ArmReach = -70f, HeadLoll = 8f, Lunge = 35f, FallsForward = true },
+        Motion = new ZombieMotion { Stride = 20f, KneeBend = 30f, Limp = 0.6f, Bob = 0.045f, Sway = 9f, Lean = 12f, ArmReach = -70f, HeadLoll = 8f, Lunge = 35f },
         FullHealth = 60f,
         Speed = 1.6f,
         AngularSpeed = 200f,
@@ -75,13 +79,13 @@ public sealed record ZombieTuning
         AttackRangeHalfExtents = new Vector3(0.5f, 1f, 0.6f),
     };
 
-    /// <summary>A lean sprinter: every clip quicker, pumping arms, pitches forward when it dies.</summary>
+    /// <summary>A lean sprinter: every clip quicker, pumping arms, thrown backwards when it dies.</summary>
     public static ZombieTuning Runner { get; } = new()
     {
         Type = EEnemies.RunnerEnemy,
         TemplateName = "RunnerEnemy",
         Clips = new ZombieClipLengths(Idle: 0.9f, Locomotion: 0.62f, Attack: 0.85f, Death: 1.5f, TakeDamageLeft: 0.4f, TakeDamageRight: 0.4f, TakeDamageHead: 0.45f, Rotate: 0.6f, GetUp: 1.5f),
-        Motion = new ZombieMotion { Stride = 38f, KneeBend = 70f, Limp = 1f, Bob = 0.05f, Sway = 5f, Lean = 22f, ArmReach = -60f, PumpArms = true, HeadLoll = 6f, Lunge = 40f, FallsForward = true },
+        Motion = new ZombieMotion { Stride = 38f, KneeBend = 70f, Limp = 1f, Bob = 0.05f, Sway = 5f, Lean = 22f, ArmReach = -60f, PumpArms = true, HeadLoll = 6f, Lunge = 40f },
         FullHealth = 7f,
         Speed = 3f,
         AngularSpeed = 360f,

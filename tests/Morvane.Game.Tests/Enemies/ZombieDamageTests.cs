@@ -215,4 +215,31 @@ public sealed class ZombieDamageTests
         Assert.All(colliders, c => Assert.True(c.Enabled && c.Collider!.Enabled));
         Assert.Equal(pooled, arena.Pool.PooledCount(type));
     }
+
+    [Theory]
+    [InlineData(EEnemies.AlphaEnemy)]
+    [InlineData(EEnemies.GrandmaEnemy)]
+    [InlineData(EEnemies.RunnerEnemy)]
+    [InlineData(EEnemies.Skinny)]
+    public void A_zombie_killed_at_arms_length_stays_in_the_players_view_while_it_falls(EEnemies type)
+    {
+        using var arena = new ZombieArena();
+        Enemy zombie = arena.Raise(type, new Vector3(0f, 0f, 8f));
+        zombie.GetUp();
+        arena.StepUntil(zombie, s => s.Idle);
+        Camera camera = arena.Player.Camera!;
+        Transform head = zombie.Transform.FindDeep("Head")!;
+
+        ZombieArena.HeadOf(zombie).TakeShot(1000f, head.Position);
+        float lowest = 1f;
+        while (zombie.Owner.ActiveSelf)
+        {
+            arena.Game.Step();
+            Vector3 seen = camera.WorldToViewportPoint(head.Position);
+            Assert.True(seen.Z > 0f && seen.X is > 0f and < 1f, $"the head left the view sideways at {seen}");
+            lowest = MathF.Min(lowest, seen.Y);
+        }
+
+        Assert.True(lowest > 0f, $"the falling body dropped out of the bottom of the view (head at {lowest:0.00} of the height)");
+    }
 }
