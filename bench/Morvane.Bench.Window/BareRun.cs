@@ -8,9 +8,9 @@ namespace Morvane.Bench.Window;
 
 /// <summary>
 /// The bare side: raw raylib calls only. Opens a window with the same flags as the game backend,
-/// uploads the dumped meshes and textures once, and each frame clears, sets the same camera and
-/// lights and draws the same mesh instances with one lit shader, in the backend's passes (opaque,
-/// blended, additive; the overlay over a cleared depth buffer).
+/// uploads the dumped meshes and textures once, and each frame clears, sets the camera and lights
+/// of the next recorded engine frame and draws that frame's mesh instances with one lit shader, in
+/// the backend's passes (opaque, blended, additive; the overlay over a cleared depth buffer).
 /// </summary>
 internal static unsafe class BareRun
 {
@@ -23,6 +23,7 @@ internal static unsafe class BareRun
         }
 
         double warmup = o.Warmup >= 0 ? o.Warmup : 3;
+        bool pinned = o.PinHeap && NativeHeap.PinThresholds();
         SceneDump scene = SceneDump.Read(o.Scene);
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -64,33 +65,39 @@ internal static unsafe class BareRun
 
         var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         DumpDraw[] draws = scene.Draws.ToArray();
-        bool hasOverlay = Array.Exists(draws, d => d.Overlay);
+        DumpFrame[] frames = scene.Frames.ToArray();
         var clear = new Color(ToByte(scene.ClearColor.X), ToByte(scene.ClearColor.Y), ToByte(scene.ClearColor.Z), (byte)255);
         var fogParams = new Vector3(scene.FogStart, scene.FogEnd, scene.FogEnabled ? 1f : 0f);
+        string? screenshot = null;
+        int next = 0;
 
+        // The recorded frames in their order, over and over.
         void Frame()
         {
+            ref readonly DumpFrame f = ref frames[next];
+            next = (next + 1) % frames.Length;
             RL.BeginDrawing();
             RL.ClearBackground(clear);
             RL.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
             Rlgl.SetMatrixProjection(scene.Projection);
-            Rlgl.SetMatrixModelView(scene.View);
+            Rlgl.SetMatrixModelView(f.View);
             RL.SetShaderValue(shader, locSun, scene.SunDirectionGl, ShaderUniformDataType.Vec3);
             RL.SetShaderValue(shader, locSunColor, scene.SunColor, ShaderUniformDataType.Vec3);
             RL.SetShaderValue(shader, locAmbient, scene.Ambient, ShaderUniformDataType.Vec3);
-            RL.SetShaderValue(shader, locCamera, scene.CameraGl, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(shader, locCamera, f.CameraGl, ShaderUniformDataType.Vec3);
             RL.SetShaderValue(shader, locFogColor, scene.FogColor, ShaderUniformDataType.Vec3);
             RL.SetShaderValue(shader, locFog, fogParams, ShaderUniformDataType.Vec3);
             Rlgl.EnableDepthTest();
             Rlgl.EnableBackfaceCulling();
             Rlgl.SetCullFace(0);
-            Passes(overlay: false);
-            if (hasOverlay)
+            ReadOnlySpan<DumpDraw> frameDraws = draws.AsSpan(f.DrawStart, f.DrawCount);
+            Passes(frameDraws, overlay: false);
+            if (f.HasOverlay)
             {
                 Rlgl.DrawRenderBatchActive();
                 GlDepth.Clear();
                 Rlgl.EnableBackfaceCulling();
-                Passes(overlay: true);
+                Passes(frameDraws, overlay: true);
             }
 
             Rlgl.DrawRenderBatchActive();
@@ -98,26 +105,35 @@ internal static unsafe class BareRun
             Rlgl.SetCullFace(1);
             Rlgl.EnableBackfaceCulling();
             RL.EndMode3D();
+            if (screenshot is not null)
+            {
+                Image image = RL.LoadImageFromScreen();
+                RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                Png.Write(screenshot, image.Width, image.Height, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray());
+                RL.UnloadImage(image);
+                screenshot = null;
+            }
+
             RL.EndDrawing();
         }
 
-        void Passes(bool overlay)
+        void Passes(ReadOnlySpan<DumpDraw> frameDraws, bool overlay)
         {
             Rlgl.EnableDepthMask();
-            DrawPass(overlay, 0);
+            DrawPass(frameDraws, overlay, 0);
             Rlgl.DisableDepthMask();
             RL.BeginBlendMode(BlendMode.Alpha);
-            DrawPass(overlay, 1);
+            DrawPass(frameDraws, overlay, 1);
             RL.BeginBlendMode(BlendMode.Additive);
-            DrawPass(overlay, 2);
+            DrawPass(frameDraws, overlay, 2);
             RL.EndBlendMode();
         }
 
-        void DrawPass(bool overlay, int pass)
+        void DrawPass(ReadOnlySpan<DumpDraw> frameDraws, bool overlay, int pass)
         {
-            for (int i = 0; i < draws.Length; i++)
+            for (int i = 0; i < frameDraws.Length; i++)
             {
-                ref readonly DumpDraw d = ref draws[i];
+                ref readonly DumpDraw d = ref frameDraws[i];
                 if (d.Overlay != overlay || d.Pass != pass)
                 {
                     continue;
@@ -150,10 +166,18 @@ internal static unsafe class BareRun
         }
 
         double seconds = clock.Elapsed.TotalSeconds;
+        if (o.Screenshot is not null)
+        {
+            // The engine's screenshot frame is the dump's last.
+            next = frames.Length - 1;
+            screenshot = o.Screenshot;
+            Frame();
+        }
+
         FrameStats stats = FrameStats.Of(profile.FrameMilliseconds, seconds);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Warm-up: {warmFrames} frames; drew {draws.Length} mesh draws ({meshes.Length} meshes, {textures.Length} textures) per frame; the engine also drew: {scene.OtherDraws}."));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Warm-up: {warmFrames} frames; {frames.Length} recorded frames of {draws.Length / (double)frames.Length:0.0} mesh draws on average ({meshes.Length} meshes, {textures.Length} textures); the engine also drew (last frame): {scene.OtherDraws}."));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"RESULT mode=bare tag={o.Tag ?? "-"} size={o.Width}x{o.Height} msaa={o.Multisample} {stats.Fields()} bytes_per_frame={profile.PhaseBytes(FramePhase.Destroy):0} draws={draws.Length}"));
+            $"RESULT mode=bare tag={o.Tag ?? "-"} size={o.Width}x{o.Height} msaa={o.Multisample} heap_pinned={pinned} {stats.Fields()} bytes_per_frame={profile.PhaseBytes(FramePhase.Destroy):0} draws={draws.Length / (double)frames.Length:0.0} recorded_frames={frames.Length}"));
 
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
         RL.UnloadMaterial(material);

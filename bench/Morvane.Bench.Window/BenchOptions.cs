@@ -21,6 +21,8 @@ internal sealed class BenchOptions
     public int Frames { get; private set; } = 3000;
     public string? Tag { get; private set; }
     public bool Hunt { get; private set; }
+    public bool PinHeap { get; private set; } = true;
+    public string? Screenshot { get; private set; }
 
     public const string Usage = """
         Morvane.Bench.Window — the engine's windowed frame rate against a bare raylib program.
@@ -30,12 +32,13 @@ internal sealed class BenchOptions
                    --zombies N (30)  --warmup S (8)  --seconds S (10)  --dump FILE  --hide-ui
           bare     raw raylib: the meshes of a dumped engine frame drawn with one lit shader.
                    --scene FILE (required)  --warmup S (3)  --seconds S (10)
+                   --default-heap  leave glibc's heap thresholds alone (see NativeHeap)
           headless the same scene on the headless backend at a fixed 1/60 s per frame, with the
                    per-phase time and bytes (the allocation harness).
                    --zombies N (40)  --scenario face|circle (circle)  --warmup S (15)  --frames N (3000)
                    --hunt  then names the allocating types and renderables
 
-        Common: --size WxH (1280x720)  --no-msaa  --no-profile  --seed N (1234)  --tag TEXT
+        Common: --screenshot FILE.png (after the measurement)  --size WxH (1280x720)  --no-msaa  --no-profile  --seed N (1234)  --tag TEXT
         Each run ends with a line "RESULT key=value ..." for scripts.
         """;
 
@@ -72,6 +75,8 @@ internal sealed class BenchOptions
                 case "--frames": o.Frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--tag": o.Tag = Next(); break;
                 case "--hunt": o.Hunt = true; break;
+                case "--default-heap": o.PinHeap = false; break;
+                case "--screenshot": o.Screenshot = Next(); break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }
         }

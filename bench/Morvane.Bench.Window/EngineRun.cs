@@ -5,6 +5,7 @@ using Morvane.Enemies;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
 using Morvane.Engine.Platform;
+using Morvane.Engine.Rendering;
 using Morvane.Platform.Raylib;
 
 namespace Morvane.Bench.Window;
@@ -36,7 +37,7 @@ internal static class EngineRun
             Multisample = o.Multisample,
         });
         var profile = new FrameProfile();
-        var capture = new SceneCapture();
+        SceneRecorder? recorder = o.Dump is not null ? new SceneRecorder() : null;
         IPlatformBackend platform = o.Profile ? new ProfilingBackend(backend, profile) : backend;
         var host = new EngineHost(platform);
         Player player = PlayScene.Load(host, 0f, h =>
@@ -80,10 +81,7 @@ internal static class EngineRun
             profile.EndFrame();
             meshes += host.Frame.Meshes.Count;
             uiBatches += host.Frame.UiBatches.Count;
-            if (!capture.Taken && clock.Elapsed.TotalSeconds >= o.Seconds / 2)
-            {
-                capture.Take(host.Frame);
-            }
+            recorder?.Record(host.Frame);
         }
 
         double seconds = clock.Elapsed.TotalSeconds;
@@ -97,18 +95,32 @@ internal static class EngineRun
         }
 
         Console.WriteLine($"Zombies after the measurement: {PlayScene.States(zombies)}.");
+        if (o.Screenshot is not null)
+        {
+            host.Frame.CaptureRequested = true;
+            host.RunFrame();
+            // The dump's last frame is then this very one, so the bare program's picture can be compared with it.
+            recorder?.Record(host.Frame);
+            if (platform.Render.TakeCapture() is Picture shot)
+            {
+                Png.Write(o.Screenshot, shot.Width, shot.Height, shot.Rgba);
+            }
+        }
+
         if (o.Profile)
         {
             Console.WriteLine(profile.Table());
         }
 
         string dumped = string.Empty;
-        if (o.Dump is not null && capture.Taken)
+        if (o.Dump is not null && recorder is { Frames: > 0 })
         {
-            SceneDump dump = capture.Build();
+            recorder.NoteOtherDraws(host.Frame);
+            SceneDump dump = recorder.Build();
             dump.Write(o.Dump);
-            dumped = string.Create(CultureInfo.InvariantCulture, $" dump_draws={dump.Draws.Count} dump_meshes={dump.Meshes.Count} dump_pictures={dump.Pictures.Count}");
-            Console.WriteLine($"Dumped {dump.Draws.Count} mesh draws ({dump.Meshes.Count} meshes, {dump.Pictures.Count} textures) to {o.Dump}; not dumped: {dump.OtherDraws}.");
+            double perFrame = dump.Draws.Count / (double)dump.Frames.Count;
+            dumped = string.Create(CultureInfo.InvariantCulture, $" dump_frames={dump.Frames.Count} dump_draws_per_frame={perFrame:0.0} dump_meshes={dump.Meshes.Count} dump_pictures={dump.Pictures.Count}");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Dumped {dump.Frames.Count} frames, {perFrame:0.0} mesh draws each ({dump.Meshes.Count} meshes, {dump.Pictures.Count} textures) to {o.Dump}; not dumped (last frame): {dump.OtherDraws}."));
         }
 
         int n = Math.Max(1, stats.Frames);

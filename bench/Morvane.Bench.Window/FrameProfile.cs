@@ -13,6 +13,7 @@ internal sealed class FrameProfile
     private static readonly int s_phaseCount = Enum.GetValues<FramePhase>().Length;
     private readonly long[] _ticks = new long[s_phaseCount];
     private readonly long[] _bytes = new long[s_phaseCount];
+    private readonly long[] _frameBytes = new long[s_phaseCount];
     private readonly double[] _frameMs;
     private long _cursorTicks;
     private long _cursorBytes;
@@ -39,6 +40,7 @@ internal sealed class FrameProfile
         _frameStart = Stopwatch.GetTimestamp();
         _cursorTicks = _frameStart;
         _cursorBytes = GC.GetAllocatedBytesForCurrentThread();
+        Array.Clear(_frameBytes);
     }
 
     public void Mark(FramePhase phase)
@@ -52,6 +54,7 @@ internal sealed class FrameProfile
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         _ticks[(int)phase] += now - _cursorTicks;
         _bytes[(int)phase] += bytes - _cursorBytes;
+        _frameBytes[(int)phase] += bytes - _cursorBytes;
         _cursorTicks = now;
         _cursorBytes = bytes;
     }
@@ -71,6 +74,9 @@ internal sealed class FrameProfile
 
         Frames++;
     }
+
+    /// <summary>Bytes allocated in a phase during the last frame.</summary>
+    public long LastFrameBytes(FramePhase phase) => _frameBytes[(int)phase];
 
     /// <summary>Mean milliseconds per frame spent in a phase.</summary>
     public double PhaseMs(FramePhase phase) => Frames == 0 ? 0 : _ticks[(int)phase] * 1000.0 / Stopwatch.Frequency / Frames;

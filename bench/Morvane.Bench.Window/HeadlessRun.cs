@@ -105,6 +105,20 @@ internal static class HeadlessRun
         FrameStats stats = FrameStats.Of(profile.FrameMilliseconds, seconds);
         if (o.Hunt)
         {
+            Console.WriteLine($"Frames that allocated, over {o.Frames} frames:");
+            Console.WriteLine(AllocationHunt.AllocatingFrames(profile, o.Frames, Frame, () => PlayScene.States(zombies)));
+            if (zombieCount == 0)
+            {
+                Console.WriteLine("One hit on the player, taken apart:");
+                Console.WriteLine(AllocationHunt.HitProbe(player, n =>
+                {
+                    for (int i = 0; i < n; i++)
+                    {
+                        Frame();
+                    }
+                }));
+            }
+
             Console.WriteLine($"Renderables collecting again into a scratch frame, over {o.Frames} frames:");
             Console.WriteLine(AllocationHunt.PerRenderable(host, o.Frames, Frame));
         }

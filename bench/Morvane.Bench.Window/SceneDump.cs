@@ -4,22 +4,19 @@ using System.Runtime.InteropServices;
 namespace Morvane.Bench.Window;
 
 /// <summary>
-/// The mesh part of one engine frame, written to a file so that the bare program can draw the
-/// very same instances without any engine code: camera and lights in GL terms, the meshes and
-/// textures used, and the draws in the backend's order.
+/// The mesh part of a run of engine frames, written to a file so that the bare program can draw
+/// the very same instances frame by frame without any engine code: projection and lights in GL
+/// terms, the meshes and textures used, each frame's view and its draws in the backend's order.
 /// </summary>
 internal sealed class SceneDump
 {
-    private const string Magic = "MORVANE-SCENE-DUMP-1";
+    private const string Magic = "MORVANE-SCENE-DUMP-2";
 
     public int Width { get; set; }
     public int Height { get; set; }
     public Vector4 ClearColor { get; set; }
     /// <summary>Projection in raylib's layout (as the backend hands it to rlgl).</summary>
     public Matrix4x4 Projection { get; set; }
-    /// <summary>View in raylib's layout.</summary>
-    public Matrix4x4 View { get; set; }
-    public Vector3 CameraGl { get; set; }
     public Vector3 SunDirectionGl { get; set; }
     public Vector3 SunColor { get; set; }
     public Vector3 Ambient { get; set; }
@@ -27,11 +24,12 @@ internal sealed class SceneDump
     public float FogStart { get; set; }
     public float FogEnd { get; set; }
     public bool FogEnabled { get; set; }
-    /// <summary>What else the engine drew that frame (sprites, particles, lines, UI), for the report.</summary>
+    /// <summary>What else the engine drew in the last frame (sprites, particles, lines, UI), for the report.</summary>
     public string OtherDraws { get; set; } = string.Empty;
     public List<DumpMesh> Meshes { get; } = new();
     public List<DumpPicture> Pictures { get; } = new();
     public List<DumpDraw> Draws { get; } = new();
+    public List<DumpFrame> Frames { get; } = new();
 
     public void Write(string path)
     {
@@ -41,8 +39,6 @@ internal sealed class SceneDump
         w.Write(Height);
         Put(w, ClearColor);
         Put(w, Projection);
-        Put(w, View);
-        Put(w, CameraGl);
         Put(w, SunDirectionGl);
         Put(w, SunColor);
         Put(w, Ambient);
@@ -71,8 +67,8 @@ internal sealed class SceneDump
             PutArray(w, p.Rgba);
         }
 
-        w.Write(Draws.Count);
         PutArray(w, CollectionsMarshal.AsSpan(Draws));
+        PutArray(w, CollectionsMarshal.AsSpan(Frames));
     }
 
     public static SceneDump Read(string path)
@@ -89,8 +85,6 @@ internal sealed class SceneDump
             Height = r.ReadInt32(),
             ClearColor = Get<Vector4>(r),
             Projection = Get<Matrix4x4>(r),
-            View = Get<Matrix4x4>(r),
-            CameraGl = Get<Vector3>(r),
             SunDirectionGl = Get<Vector3>(r),
             SunColor = Get<Vector3>(r),
             Ambient = Get<Vector3>(r),
@@ -126,8 +120,8 @@ internal sealed class SceneDump
             });
         }
 
-        r.ReadInt32();
         d.Draws.AddRange(GetArray<DumpDraw>(r));
+        d.Frames.AddRange(GetArray<DumpFrame>(r));
         return d;
     }
 
