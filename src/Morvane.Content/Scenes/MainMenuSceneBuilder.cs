@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvane.Content.Art;
+using Morvane.Content.Art.Pictures;
 using Morvane.Content.Ui;
 using Morvane.Core;
 using Morvane.Engine.Core;
@@ -10,31 +11,97 @@ using Morvane.UI;
 
 namespace Morvane.Content.Scenes;
 
-/// <summary>The main menu: the title over a dusk backdrop, New game and Quit.</summary>
+/// <summary>
+/// The main menu: a dusk sky with a hazy moon over a graveyard's silhouette, the title, and New
+/// game and Quit on a panel.
+/// </summary>
 public static class MainMenuSceneBuilder
 {
     public static readonly Vector2 ButtonSize = new(460f, 110f);
 
+    /// <summary>Where the buttons sit, from the screen's centre (window tests click there).</summary>
+    public static readonly Vector2 NewGamePosition = new(0f, -60f);
+
+    public static readonly Vector2 QuitPosition = new(0f, -200f);
+
+    /// <summary>The panel behind the buttons, centred between them.</summary>
+    public static readonly Vector2 PanelPosition = new(0f, -130f);
+
+    public static readonly Vector2 PanelSize = new(620f, 360f);
+
+    public static readonly Vector2 TitlePosition = new(0f, -230f);
+
+    /// <summary>How far the title's blood-red shadow lies below and right of it.</summary>
+    public static readonly Vector2 TitleShadowOffset = new(7f, -7f);
+
+    public static readonly Vector2 MoonPosition = new(660f, -210f);
+
+    public const float MoonSize = 170f;
+
+    public const float MoonGlowSize = 620f;
+
+    /// <summary>Height of the dark ground along the bottom edge.</summary>
+    public const float GroundHeight = 120f;
+
+    /// <summary>The graveyard's silhouette: each stone's centre (from the screen's centre line), width, height, and whether it is a cross.</summary>
+    public static readonly (float X, float Width, float Height, bool Cross)[] Stones =
+    [
+        (-860f, 120f, 210f, false),
+        (-720f, 90f, 150f, false),
+        (-590f, 70f, 250f, true),
+        (-450f, 110f, 170f, false),
+        (-300f, 95f, 130f, false),
+        (330f, 100f, 160f, false),
+        (470f, 70f, 230f, true),
+        (600f, 120f, 190f, false),
+        (745f, 90f, 140f, false),
+        (880f, 110f, 220f, false),
+    ];
+
+    /// <summary>Stars in the dark upper sky: position from the top centre and size.</summary>
+    public static readonly (float X, float Y, float Size)[] Stars =
+    [
+        (-880f, -70f, 12f), (-760f, -190f, 8f), (-640f, -60f, 10f), (-520f, -250f, 7f),
+        (-380f, -40f, 9f), (-560f, -400f, 7f), (-60f, -30f, 11f), (-820f, -470f, 8f),
+        (260f, -50f, 9f), (-700f, -330f, 7f), (880f, -80f, 10f), (900f, -330f, 8f),
+        (-900f, -350f, 9f), (780f, -420f, 7f),
+    ];
+
+    public static readonly Vector4 StarColor = UiFactory.Rgba(255, 244, 225, 0.8f);
+
+    public static readonly Vector4 Silhouette = UiFactory.Rgba(9, 9, 16);
+    public static readonly Vector4 MoonColor = UiFactory.Rgba(255, 236, 205, 0.95f);
+    public static readonly Vector4 MoonGlowColor = UiFactory.Rgba(255, 196, 150, 0.28f);
+    public static readonly Vector4 SubtitleColor = UiFactory.Rgba(236, 190, 160);
+
     public static IEnumerable<float> Build(Scene scene)
     {
         ArtKit art = ArtKit.Shared;
+        PictureKit pictures = art.Pictures;
         var cameraObj = new SceneObject("Main Camera");
         Camera camera = cameraObj.AddComponent<Camera>();
         camera.ClearColor = Palette.Night;
 
         SceneObject canvas = UiFactory.Canvas("Main Menu Canvas", 0);
-        SceneObject back = UiFactory.Stretch(canvas, "Backdrop");
-        UiFactory.AddImage(back, null, Palette.Night, catchesPointer: false);
-        SceneObject glow = UiFactory.Box(canvas, "Moon Glow", new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(1500f, 700f));
-        UiFactory.AddImage(glow, null, UiFactory.Rgba(60, 40, 70, 0.35f), catchesPointer: false);
+        UiFactory.AddImage(UiFactory.Stretch(canvas, "Sky"), pictures.SkyGradient, Palette.White, catchesPointer: false);
+        Moon(canvas, pictures);
+        Graveyard(canvas, pictures);
 
-        UiFactory.Label(canvas, "Title", "MORVANE", new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(1400f, 220f), 180f, Palette.Bone, TextAlignment.Center, bold: true);
-        UiFactory.Label(canvas, "Subtitle", "Survive the night. They come from the graves.", new Vector2(0.5f, 1f), new Vector2(0f, -390f), new Vector2(1400f, 80f), 44f, Palette.Muted);
+        UiFactory.Label(canvas, "Title Shadow", "MORVANE", new Vector2(0.5f, 1f), TitlePosition + TitleShadowOffset, new Vector2(1400f, 220f), 180f, Palette.Blood, TextAlignment.Center, bold: true);
+        UiFactory.Label(canvas, "Title", "MORVANE", new Vector2(0.5f, 1f), TitlePosition, new Vector2(1400f, 220f), 180f, Palette.Bone, TextAlignment.Center, bold: true);
+        UiFactory.Label(canvas, "Subtitle", "Survive the night. They come from the graves.", new Vector2(0.5f, 1f), TitlePosition + new Vector2(0f, -145f), new Vector2(1400f, 80f), 44f, SubtitleColor);
 
-        var style = new ButtonStyle(null, null, Palette.ButtonFace, Palette.Bone, 52f, art.Sounds.UiClick);
-        var quitStyle = style with { Tint = UiFactory.Rgba(120, 32, 36) };
-        MenuButton newGame = UiFactory.Button(canvas, "New Game Button", "New game", new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), ButtonSize, style);
-        MenuButton quit = UiFactory.Button(canvas, "Quit Button", "Quit", new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), ButtonSize, quitStyle);
+        SceneObject panel = UiFactory.Box(canvas, "Menu Panel", new Vector2(0.5f, 0.5f), PanelPosition, PanelSize);
+        UiFactory.AddImage(panel, pictures.Panel, Palette.White, catchesPointer: false);
+        SceneObject frame = UiFactory.Stretch(panel, "Frame");
+        UiFactory.AddImage(frame, pictures.PanelFrame, UiFactory.Rgba(255, 255, 255, 0.55f), catchesPointer: false);
+
+        var style = new ButtonStyle(pictures.ButtonReleased, pictures.ButtonPressed, Palette.White, Palette.Night, 52f, art.Sounds.UiClick);
+        var quitStyle = new ButtonStyle(pictures.ButtonRedReleased, pictures.ButtonRedPressed, Palette.White, Palette.Bone, 52f, art.Sounds.UiClick);
+        MenuButton newGame = UiFactory.Button(canvas, "New Game Button", "New game", new Vector2(0.5f, 0.5f), NewGamePosition, ButtonSize, style);
+        MenuButton quit = UiFactory.Button(canvas, "Quit Button", "Quit", new Vector2(0.5f, 0.5f), QuitPosition, ButtonSize, quitStyle);
+
+        UiFactory.Label(canvas, "Keys", "Enter  new game     WASD  move     Mouse  look and shoot     Esc  pause", new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(1700f, 50f), 30f, Palette.Muted);
 
         MainMenuScreen screen = canvas.AddComponent<MainMenuScreen>();
         screen.NewGameButton = newGame;
@@ -42,5 +109,48 @@ public static class MainMenuSceneBuilder
 
         new SceneObject(nameof(LastExecutableScript)).AddComponent<LastExecutableScript>();
         yield break;
+    }
+
+    /// <summary>A hazy moon (a wide warm glow with a bright core) among a few stars.</summary>
+    private static void Moon(SceneObject canvas, PictureKit pictures)
+    {
+        foreach ((float x, float y, float size) in Stars)
+        {
+            SceneObject star = UiFactory.Box(canvas, "Star", new Vector2(0.5f, 1f), new Vector2(x, y), new Vector2(size));
+            UiFactory.AddImage(star, pictures.SoftCircle, StarColor, catchesPointer: false);
+        }
+
+        SceneObject glow = UiFactory.Box(canvas, "Moon Glow", new Vector2(0.5f, 1f), MoonPosition, new Vector2(MoonGlowSize));
+        UiFactory.AddImage(glow, pictures.SoftCircle, MoonGlowColor, catchesPointer: false);
+        SceneObject moon = UiFactory.Box(canvas, "Moon", new Vector2(0.5f, 1f), MoonPosition, new Vector2(MoonSize));
+        UiFactory.AddImage(moon, pictures.SoftCircle, MoonColor, catchesPointer: false);
+        SceneObject core = UiFactory.Box(moon, "Core", new Vector2(0.5f), Vector2.Zero, new Vector2(MoonSize * 0.6f));
+        UiFactory.AddImage(core, pictures.SoftCircle, MoonColor, catchesPointer: false);
+    }
+
+    /// <summary>Tombstones and crosses standing black against the sky along the bottom edge.</summary>
+    private static void Graveyard(SceneObject canvas, PictureKit pictures)
+    {
+        var bottom = new Vector2(0.5f, 0f);
+        foreach ((float x, float width, float height, bool cross) in Stones)
+        {
+            if (cross)
+            {
+                const float bar = 22f;
+                SceneObject post = UiFactory.Box(canvas, "Cross", bottom, new Vector2(x, GroundHeight * 0.6f), new Vector2(bar, height), bottom);
+                UiFactory.AddImage(post, pictures.White, Silhouette, catchesPointer: false);
+                SceneObject beam = UiFactory.Box(post, "Beam", new Vector2(0.5f, 1f), new Vector2(0f, -height * 0.28f), new Vector2(width, bar));
+                UiFactory.AddImage(beam, pictures.White, Silhouette, catchesPointer: false);
+                continue;
+            }
+
+            SceneObject stone = UiFactory.Box(canvas, "Tombstone", bottom, new Vector2(x, GroundHeight * 0.6f), new Vector2(width, height), bottom);
+            UiFactory.AddImage(stone, pictures.Panel, Silhouette, catchesPointer: false);
+        }
+
+        // Across the whole width, whatever the window's shape.
+        var ground = new SceneObject("Ground", canvas.Transform);
+        ground.AddComponent<RectTransform>().SetLayout(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, GroundHeight));
+        UiFactory.AddImage(ground, pictures.White, Silhouette, catchesPointer: false);
     }
 }
