@@ -33,25 +33,29 @@ public static class AdvertsSetup
     }
 
     /// <summary>What the local service shows: the game's tips, each with a picture.</summary>
-    public static LocalAdvertOptions Options(PictureKit pictures) => new()
+    public static LocalAdvertOptions Options(PictureKit pictures)
     {
-        DefaultPlacementId = "video",
-        Placements = [new AdvertPlacement("video", FullscreenSeconds), new AdvertPlacement("rewardedVideo", RewardedSeconds)],
-        LoadSeconds = LoadSeconds,
-        CountdownFormat = "Back to the night in {0}",
-        SkipText = "Skip",
-        TestBadgeFormat = "Test advert, game {0}",
-        BackdropColor = Palette.Night,
-        TextColor = Palette.Bone,
-        ButtonColor = Palette.Ember,
-        Cards =
-        [
-            new AdvertCard("Aim for the head", "Head shots score more than body hits, and they are counted apart.", PlayerHud.Find(pictures, "IconSkull")),
-            new AdvertCard("The shops open between waves", "Follow the arrow to the nearest gun shop for guns, ammunition and upgrades.", PlayerHud.Find(pictures, "IconRifle")),
-            new AdvertCard("Open the chests", "Chests hold healing vials, syringes and timed speed and power boosts.", PlayerHud.Find(pictures, "IconVial")),
-            new AdvertCard("Keep moving", "A zombie can hurt you only once every five seconds: use them to get away.", PlayerHud.Find(pictures, "IconHeart")),
-        ],
-    };
+        ArgumentNullException.ThrowIfNull(pictures);
+        return new()
+        {
+            DefaultPlacementId = "video",
+            Placements = [new AdvertPlacement("video", FullscreenSeconds), new AdvertPlacement("rewardedVideo", RewardedSeconds)],
+            LoadSeconds = LoadSeconds,
+            CountdownFormat = "Back to the night in {0}",
+            SkipText = "Skip",
+            TestBadgeFormat = "Test advert, game {0}",
+            BackdropColor = Palette.Night,
+            TextColor = Palette.Bone,
+            ButtonColor = Palette.Ember,
+            Cards =
+            [
+                new AdvertCard("Aim for the head", "Head shots score more than body hits, and they are counted apart.", pictures.IconSkull),
+                new AdvertCard("The shops open between waves", "Follow the arrow to the nearest gun shop for guns, ammunition and upgrades.", pictures.IconRifle),
+                new AdvertCard("Open the chests", "Chests hold healing vials, syringes and timed speed and power boosts.", pictures.IconVial),
+                new AdvertCard("Keep moving", "A zombie can hurt you only once every five seconds: use them to get away.", pictures.IconHeart),
+            ],
+        };
+    }
 
     /// <summary>Makes the advert manager (in the first scene; it lives for the whole run).</summary>
     public static AdsManager Build()

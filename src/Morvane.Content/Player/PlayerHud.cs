@@ -25,11 +25,15 @@ public static class PlayerHud
     public static readonly Vector2 HealthPosition = new(40f, -36f);
     public static readonly Vector2 HeartSize = new(76f, 76f);
     public static readonly Vector2 HealthBarSize = new(380f, 44f);
+    public static readonly Vector2 PauseCardSize = new(960f, 500f);
+    public static readonly Vector2 SliderSize = new(700f, 32f);
+    public const float SliderHandleSize = 64f;
 
     /// <summary>The low-health overlay and the damage flash, below the rest of the HUD.</summary>
     public static (Image Overlay, FlashVisualEffect Flash) Overlays(SceneObject hud, PictureKit pictures, AudioClip hurt)
     {
-        Picture? vignette = Find(pictures, "RadialOverlay");
+        ArgumentNullException.ThrowIfNull(pictures);
+        Picture vignette = pictures.RadialOverlay;
         Image overlay = UiFactory.AddImage(UiFactory.Stretch(hud, "Low Health Overlay"), vignette, PlayerTuning.OverlayDefaultColor, catchesPointer: false);
 
         SceneObject flashObj = UiFactory.Stretch(hud, "Damage Flash");
@@ -53,11 +57,9 @@ public static class PlayerHud
     public static MobilePlayerController Stick(SceneObject hud, PictureKit pictures)
     {
         SceneObject stick = UiFactory.Box(hud, "Movement Stick", Vector2.Zero, StickPosition, StickSize, Vector2.Zero);
-        Picture? basePicture = Find(pictures, "JoystickBase");
-        UiFactory.AddImage(stick, basePicture, basePicture is null ? UiFactory.Rgba(12, 15, 20, 0.4f) : Vector4.One, catchesPointer: true);
-        Picture? knobPicture = Find(pictures, "JoystickKnob");
+        UiFactory.AddImage(stick, pictures.JoystickBase, Vector4.One, catchesPointer: true);
         SceneObject knob = UiFactory.Box(stick, "Knob", new Vector2(0.5f), Vector2.Zero, KnobSize);
-        UiFactory.AddImage(knob, knobPicture, knobPicture is null ? Palette.Bone : Vector4.One, catchesPointer: false);
+        UiFactory.AddImage(knob, pictures.JoystickKnob, Vector4.One, catchesPointer: false);
         return stick.AddComponent<MobilePlayerController>();
     }
 
@@ -67,15 +69,13 @@ public static class PlayerHud
         var size = new Vector2(HeartSize.X + HealthBarSize.X + 10f, HeartSize.Y);
         SceneObject health = UiFactory.Box(hud, "Health", new Vector2(0f, 1f), HealthPosition, size, new Vector2(0f, 1f));
         SceneObject bar = UiFactory.Box(health, "Bar", new Vector2(0f, 0.5f), new Vector2(HeartSize.X + 10f, 0f), HealthBarSize, new Vector2(0f, 0.5f));
-        UiFactory.AddImage(bar, Find(pictures, "ProgressBarBack"), Palette.Panel, catchesPointer: false);
+        UiFactory.AddImage(bar, pictures.ProgressBarBack, Palette.Panel, catchesPointer: false);
         SceneObject fill = UiFactory.Stretch(bar, "Fill", 6f, 6f, 6f, 6f);
-        Picture? fillPicture = Find(pictures, "HealthBarFill");
-        Image fillImage = UiFactory.AddImage(fill, fillPicture, fillPicture is null ? Palette.Blood : Vector4.One, catchesPointer: false);
+        Image fillImage = UiFactory.AddImage(fill, pictures.HealthBarFill, Vector4.One, catchesPointer: false);
         fillImage.FillMethod = FillMethod.Horizontal;
 
         SceneObject heart = UiFactory.Box(health, "Heart", new Vector2(0f, 0.5f), new Vector2(HeartSize.X * 0.5f, 0f), HeartSize);
-        Picture? heartPicture = Find(pictures, "IconHeart");
-        UiFactory.AddImage(heart, heartPicture, heartPicture is null ? Palette.Blood : Vector4.One, catchesPointer: false);
+        UiFactory.AddImage(heart, pictures.IconHeart, Vector4.One, catchesPointer: false);
 
         HealthUI ui = health.AddComponent<HealthUI>();
         ui._healthFilledImage = fillImage;
@@ -86,17 +86,48 @@ public static class PlayerHud
     /// <summary>The canvas of the death and pause screens.</summary>
     public static SceneObject ScreensCanvas() => UiFactory.Canvas("Player Screens", ScreensSortOrder);
 
-    /// <summary>The pause screen (Esc) with its key handling.</summary>
-    public static PauseOverlayUI PauseScreen(SceneObject screens)
+    /// <summary>The pause screen (Esc) with its key handling and the look-sensitivity slider.</summary>
+    public static PauseOverlayUI PauseScreen(SceneObject screens, PictureKit pictures, SessionSettings settings)
     {
+        ArgumentNullException.ThrowIfNull(pictures);
+        ArgumentNullException.ThrowIfNull(settings);
         SceneObject root = UiFactory.Stretch(screens, "Pause");
         SceneObject panel = UiFactory.Stretch(root, "Panel");
         UiFactory.AddImage(panel, null, UiFactory.Rgba(6, 7, 12, 0.7f), catchesPointer: true);
-        UiFactory.Label(panel, "Title", "Paused", new Vector2(0.5f), new Vector2(0f, 70f), new Vector2(1200f, 140f), 110f, Palette.Bone, TextAlignment.Center, bold: true);
-        UiFactory.Label(panel, "Keys", "Esc to resume  /  M for main menu", new Vector2(0.5f), new Vector2(0f, -50f), new Vector2(1400f, 70f), 44f, Palette.Muted);
+        SceneObject card = UiFactory.Box(panel, "Card", new Vector2(0.5f), Vector2.Zero, PauseCardSize);
+        UiFactory.AddImage(card, pictures.Panel, Vector4.One, catchesPointer: false);
+        UiFactory.Label(card, "Title", "Paused", new Vector2(0.5f), new Vector2(0f, 150f), new Vector2(800f, 140f), 110f, Palette.Bone, TextAlignment.Center, bold: true);
+        UiFactory.Label(card, "Keys", "Esc to resume  /  M for main menu", new Vector2(0.5f), new Vector2(0f, 50f), new Vector2(860f, 70f), 44f, Palette.Muted);
+        UiFactory.Label(card, "Sensitivity Label", "Look sensitivity", new Vector2(0.5f), new Vector2(0f, -50f), new Vector2(800f, 60f), 40f, Palette.Bone);
+        settings._rotationSensitivitySlider = SensitivitySlider(card, pictures);
         PauseOverlayUI pause = root.AddComponent<PauseOverlayUI>();
         pause._panel = panel;
         return pause;
+    }
+
+    /// <summary>A slider the player drags: track, fill and a round handle that stays on the track.</summary>
+    public static Slider SensitivitySlider(SceneObject parent, PictureKit pictures)
+    {
+        ArgumentNullException.ThrowIfNull(pictures);
+        SceneObject obj = UiFactory.Box(parent, "Sensitivity Slider", new Vector2(0.5f), new Vector2(0f, -130f), SliderSize);
+        UiFactory.AddImage(obj, pictures.SliderTrack, Vector4.One, catchesPointer: true);
+        SceneObject fill = UiFactory.Stretch(UiFactory.Stretch(obj, "Fill Area", 4f, 4f, 4f, 4f), "Fill");
+        UiFactory.AddImage(fill, pictures.SliderFill, Vector4.One, catchesPointer: false);
+
+        // The handle's centre runs along an area inset by half a handle, so it never leaves the track.
+        float half = SliderHandleSize * 0.5f;
+        SceneObject area = UiFactory.Stretch(obj, "Handle Slide Area", half, 0f, half, 0f);
+        var handle = new SceneObject("Handle", area.Transform);
+        handle.AddComponent<RectTransform>().SetLayout(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0.5f), Vector2.Zero, new Vector2(SliderHandleSize, SliderHandleSize - SliderSize.Y));
+        UiFactory.AddImage(handle, pictures.SliderHandle, Vector4.One, catchesPointer: true);
+
+        Slider slider = obj.AddComponent<Slider>();
+        slider.MinValue = PlayerTuning.MinRotationSensitivity;
+        slider.MaxValue = PlayerTuning.MaxRotationSensitivity;
+        slider.FillRect = fill.GetComponent<RectTransform>();
+        slider.HandleRect = handle.GetComponent<RectTransform>();
+        slider.SetValueWithoutNotify(PlayerTuning.RotationSensitivity);
+        return slider;
     }
 
     /// <summary>The end screen shown at death (statistics join it later), with a way back to the main menu.</summary>
@@ -106,25 +137,9 @@ public static class PlayerHud
         UiFactory.AddImage(root, null, UiFactory.Rgba(14, 4, 6, 0.86f), catchesPointer: true);
         UiFactory.Label(root, "Title", "You died", new Vector2(0.5f), new Vector2(0f, 150f), new Vector2(1400f, 200f), 150f, Palette.Blood, TextAlignment.Center, bold: true);
         UiFactory.Label(root, "Hint", "Press M or the button to go back to the main menu", new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(1400f, 70f), 40f, Palette.Muted);
-        var style = new ButtonStyle(Find(pictures, "ButtonRedReleased"), Find(pictures, "ButtonRedPressed"), Vector4.One, Palette.Bone, 48f, click);
+        var style = new ButtonStyle(pictures.ButtonRedReleased, pictures.ButtonRedPressed, Vector4.One, Palette.Bone, 48f, click);
         MenuButton menu = UiFactory.Button(root, "Main Menu Button", "Main menu", new Vector2(0.5f), new Vector2(0f, -140f), new Vector2(460f, 120f), style);
         menu.Clicked += pause.ExitToMainMenu;
         return root.AddComponent<GameEndScreenUI>();
-    }
-
-    /// <summary>A picture of the kit by name, or null (a plain colour stands in).</summary>
-    public static Picture? Find(PictureKit pictures, string name)
-    {
-        ArgumentNullException.ThrowIfNull(pictures);
-        IReadOnlyList<Picture> all = pictures.All;
-        for (int i = 0; i < all.Count; i++)
-        {
-            if (string.Equals(all[i].Name, name, StringComparison.Ordinal))
-            {
-                return all[i];
-            }
-        }
-
-        return null;
     }
 }

@@ -21,6 +21,11 @@ public static class PlayerTuning
     /// </summary>
     public const float RotationSensitivity = 6f;
 
+    /// <summary>The range of the pause screen's sensitivity slider.</summary>
+    public const float MinRotationSensitivity = 1.5f;
+
+    public const float MaxRotationSensitivity = 15f;
+
     /// <summary>
     /// The mouse turns as if every frame lasted this long, so a sweep of the mouse turns the same at
     /// 30, 60 or 144 frames a second: with the sensitivity above, 0.1 degree per pixel.

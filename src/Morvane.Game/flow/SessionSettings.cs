@@ -8,7 +8,7 @@ public sealed class SessionSettings : Singleton<SessionSettings>
 {
     private Slider? _subscribedSlider;
 
-    /// <summary>The sensitivity slider of the in-game menu (none until that menu exists).</summary>
+    /// <summary>The sensitivity slider of the in-game menu.</summary>
     public Slider? _rotationSensitivitySlider { get; set; }
 
     /// <summary>The sensitivity: the scene's value at the start of every game, then the player's.</summary>

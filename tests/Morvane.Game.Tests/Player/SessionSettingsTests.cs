@@ -1,5 +1,8 @@
+using System.Numerics;
+using Morvane.Content.Players;
 using Morvane.Core;
 using Morvane.Engine.Core;
+using Morvane.Engine.Input;
 using Morvane.Engine.UI;
 using Morvane.Game.Tests.Support;
 
@@ -44,9 +47,29 @@ public sealed class SessionSettingsTests
     }
 
     [Fact]
-    public void The_play_scene_starts_at_the_designed_sensitivity()
+    public void The_pause_screen_slider_starts_at_the_designed_sensitivity_and_dragging_it_changes_the_mouse_look()
     {
         using var scene = new PlayScene();
-        Assert.Equal(Content.Players.PlayerTuning.RotationSensitivity, SessionSettings.Instance!.RotationSensitivity);
+        SessionSettings settings = SessionSettings.Instance!;
+        Assert.Equal(PlayerTuning.RotationSensitivity, settings.RotationSensitivity);
+
+        scene.Game.PressKey(Key.Escape);
+        Slider slider = settings._rotationSensitivitySlider!;
+        Assert.True(slider.Owner.ActiveInHierarchy);
+        Assert.Equal(PlayerTuning.RotationSensitivity, slider.Value);
+
+        // Dragged past the right end: the most; a click in the middle of the track: half way.
+        Vector2 centre = scene.Game.ScreenCenterOf(slider.Owner);
+        scene.Game.Drag(centre, centre + new Vector2(2000f, 0f), steps: 8);
+        Assert.Equal(PlayerTuning.MaxRotationSensitivity, settings.RotationSensitivity);
+        scene.Game.Tap(centre);
+        float middle = (PlayerTuning.MinRotationSensitivity + PlayerTuning.MaxRotationSensitivity) / 2f;
+        Assert.Equal(middle, settings.RotationSensitivity, 2);
+
+        scene.Game.PressKey(Key.Escape);
+        float yaw = scene.Yaw;
+        scene.Game.MoveMouse(new Vector2(100f, 0f));
+        scene.Game.Step();
+        Assert.Equal(100f * middle * PlayerTuning.MouseLookFrameSeconds, MathUtil.WrapAngle(scene.Yaw - yaw), 2);
     }
 }
