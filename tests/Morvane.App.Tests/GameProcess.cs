@@ -280,6 +280,39 @@ public sealed partial class GameProcess : IDisposable
         Xdotool("keyup", key);
     }
 
+    /// <summary>
+    /// Presses and releases the left button where the pointer is, held long enough for a frame to see
+    /// it. Does not move the pointer: while the game holds the cursor a move would turn the view.
+    /// </summary>
+    public void ClickInPlace(TimeSpan hold)
+    {
+        Xdotool("mousedown", "1");
+        Thread.Sleep(hold);
+        Xdotool("mouseup", "1");
+    }
+
+    /// <summary>Presses or releases a key without moving the pointer (the game holds the cursor, so the window has the keyboard).</summary>
+    public void SetKeyDown(string key, bool down) => Xdotool(down ? "keydown" : "keyup", key);
+
+    /// <summary>What the display shows of the window now, read from the X server (fast; see <see cref="ScreenshotImage.CaptureWindow"/>).</summary>
+    public ScreenshotImage CaptureScreen() =>
+        ScreenshotImage.CaptureWindow(Display, WindowId) ?? throw Failure("The window could not be read from the display.");
+
+    /// <summary>The log lines so far that match, oldest first.</summary>
+    public List<string> LogLines(Func<string, bool> match)
+    {
+        var lines = new List<string>();
+        foreach (string line in ReadLog().Split('\n'))
+        {
+            if (match(line))
+            {
+                lines.Add(line.TrimEnd('\r'));
+            }
+        }
+
+        return lines;
+    }
+
     /// <summary>Presses F12 and loads the PNG the program writes into its data folder.</summary>
     public ScreenshotImage Screenshot(TimeSpan? timeout = null)
     {

@@ -1,9 +1,10 @@
+using System.Runtime.InteropServices;
 using StbImageSharp;
 
 namespace Morvane.App.Tests;
 
 /// <summary>A decoded screenshot (RGBA, row 0 at the top) with the few measures the window tests need.</summary>
-public sealed class ScreenshotImage
+public sealed partial class ScreenshotImage
 {
     private ScreenshotImage(int width, int height, byte[] rgba)
     {
@@ -20,6 +21,73 @@ public sealed class ScreenshotImage
     {
         ImageResult image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
         return new ScreenshotImage(image.Width, image.Height, image.Data);
+    }
+
+    /// <summary>
+    /// What the X display shows of a window now, read straight from the server (a few milliseconds,
+    /// against the best part of a second for a PNG written by the program): the root window's pixels
+    /// under the window, so on a desktop it is what the player sees. Null when the window is gone.
+    /// </summary>
+    public static ScreenshotImage? CaptureWindow(string display, string windowId)
+    {
+        nuint window = nuint.Parse(windowId, System.Globalization.CultureInfo.InvariantCulture);
+        Xlib.InstallErrorHandler();
+        IntPtr d = Xlib.XOpenDisplay(display);
+        if (d == IntPtr.Zero)
+        {
+            throw new InvalidOperationException($"Cannot open the X display {display}.");
+        }
+
+        try
+        {
+            nuint root = Xlib.XDefaultRootWindow(d);
+            Xlib.s_failed = false;
+            if (Xlib.XGetGeometry(d, window, out _, out _, out _, out uint w, out uint h, out _, out _) == 0
+                || Xlib.XGetGeometry(d, root, out _, out _, out _, out uint rootW, out uint rootH, out _, out _) == 0
+                || Xlib.XTranslateCoordinates(d, window, root, 0, 0, out int x, out int y, out _) == 0
+                || Xlib.s_failed)
+            {
+                return null;
+            }
+
+            // Only the part of the window that lies on the screen can be read.
+            int x0 = Math.Max(0, x);
+            int y0 = Math.Max(0, y);
+            int width = Math.Min(x + (int)w, (int)rootW) - x0;
+            int height = Math.Min(y + (int)h, (int)rootH) - y0;
+            if (width <= 0 || height <= 0)
+            {
+                return null;
+            }
+
+            IntPtr image = Xlib.XGetImage(d, root, x0, y0, (uint)width, (uint)height, nuint.MaxValue, Xlib.ZPixmap);
+            if (image == IntPtr.Zero)
+            {
+                return null;
+            }
+
+            try
+            {
+                return FromXImage(image, width, height);
+            }
+            finally
+            {
+                // What XDestroyImage does for an image of XGetImage: the pixels, then the record.
+                _ = Xlib.XFree(Marshal.ReadIntPtr(image, Xlib.DataOffset));
+                _ = Xlib.XFree(image);
+            }
+        }
+        finally
+        {
+            _ = Xlib.XCloseDisplay(d);
+        }
+    }
+
+    /// <summary>Writes the image as a PNG (for a failing test's record).</summary>
+    public void SavePng(string path)
+    {
+        using var stream = File.Create(path);
+        new StbImageWriteSharp.ImageWriter().WritePng(Rgba, Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
     }
 
     public (byte R, byte G, byte B) Pixel(int x, int y)
@@ -116,4 +184,100 @@ public sealed class ScreenshotImage
     }
 
     private double Luma(int i) => (0.299 * Rgba[i]) + (0.587 * Rgba[i + 1]) + (0.114 * Rgba[i + 2]);
+
+    // A 24- or 32-bit TrueColor image (any byte order of the channels, found from its masks) to RGBA.
+    private static ScreenshotImage FromXImage(IntPtr image, int width, int height)
+    {
+        IntPtr data = Marshal.ReadIntPtr(image, Xlib.DataOffset);
+        int stride = Marshal.ReadInt32(image, Xlib.BytesPerLineOffset);
+        int bits = Marshal.ReadInt32(image, Xlib.BitsPerPixelOffset);
+        if (bits != 32)
+        {
+            throw new NotSupportedException($"The X screen has {bits} bits per pixel; window tests read 32.");
+        }
+
+        int redShift = ShiftOf((ulong)Marshal.ReadInt64(image, Xlib.RedMaskOffset));
+        int greenShift = ShiftOf((ulong)Marshal.ReadInt64(image, Xlib.GreenMaskOffset));
+        int blueShift = ShiftOf((ulong)Marshal.ReadInt64(image, Xlib.BlueMaskOffset));
+        var row = new byte[stride];
+        var rgba = new byte[width * height * 4];
+        for (int y = 0; y < height; y++)
+        {
+            Marshal.Copy(data + (y * stride), row, 0, stride);
+            int o = y * width * 4;
+            for (int x = 0; x < width; x++)
+            {
+                uint p = BitConverter.ToUInt32(row, x * 4);
+                rgba[o++] = (byte)(p >> redShift);
+                rgba[o++] = (byte)(p >> greenShift);
+                rgba[o++] = (byte)(p >> blueShift);
+                rgba[o++] = 255;
+            }
+        }
+
+        return new ScreenshotImage(width, height, rgba);
+    }
+
+    private static int ShiftOf(ulong mask) => mask == 0 ? 0 : System.Numerics.BitOperations.TrailingZeroCount(mask);
+
+    /// <summary>The few Xlib calls a screen read needs (libX11 is there wherever the game's window opens).</summary>
+    private static unsafe partial class Xlib
+    {
+        public const int ZPixmap = 2;
+
+        // Offsets in the XImage record on a 64-bit system.
+        public const int DataOffset = 16;
+        public const int BytesPerLineOffset = 44;
+        public const int BitsPerPixelOffset = 48;
+        public const int RedMaskOffset = 56;
+        public const int GreenMaskOffset = 64;
+        public const int BlueMaskOffset = 72;
+
+        private const string Library = "libX11.so.6";
+        private static bool s_handlerInstalled;
+
+        /// <summary>Set by the error handler: the last request failed (a window that has just closed).</summary>
+        public static volatile bool s_failed;
+
+        // Xlib's own handler ends the whole process on an error; this one only notes it.
+        public static void InstallErrorHandler()
+        {
+            if (!s_handlerInstalled)
+            {
+                s_handlerInstalled = true;
+                _ = XSetErrorHandler(&OnError);
+            }
+        }
+
+        [UnmanagedCallersOnly]
+        private static int OnError(IntPtr display, IntPtr errorEvent)
+        {
+            s_failed = true;
+            return 0;
+        }
+
+        [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
+        public static partial IntPtr XOpenDisplay(string name);
+
+        [LibraryImport(Library)]
+        public static partial int XCloseDisplay(IntPtr display);
+
+        [LibraryImport(Library)]
+        public static partial nuint XDefaultRootWindow(IntPtr display);
+
+        [LibraryImport(Library)]
+        public static partial int XGetGeometry(IntPtr display, nuint drawable, out nuint root, out int x, out int y, out uint width, out uint height, out uint border, out uint depth);
+
+        [LibraryImport(Library)]
+        public static partial int XTranslateCoordinates(IntPtr display, nuint source, nuint destination, int x, int y, out int destX, out int destY, out nuint child);
+
+        [LibraryImport(Library)]
+        public static partial IntPtr XGetImage(IntPtr display, nuint drawable, int x, int y, uint width, uint height, nuint planeMask, int format);
+
+        [LibraryImport(Library)]
+        public static partial int XFree(IntPtr data);
+
+        [LibraryImport(Library)]
+        private static partial IntPtr XSetErrorHandler(delegate* unmanaged<IntPtr, IntPtr, int> handler);
+    }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using Morvane.Engine.Platform;
 using Morvane.Utils;
 
 namespace Morvane.Economy;
@@ -38,6 +40,8 @@ public sealed class BalanceManager : Singleton<BalanceManager>
     {
         _earned += addAmount;
         _balance += addAmount;
+        // Money comes with kills and bags, never per frame: a line each is cheap and shows the balance outside the game.
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Earned {addAmount:0.##}: balance {_balance:0.##}."), this);
         BalanceChanged?.Invoke();
         MoneyEarned?.Invoke(addAmount);
     }

@@ -283,6 +283,7 @@ public sealed class RoundManager : Singleton<RoundManager>
         }
 
         PlayClip(_bassDropAudioClip);
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Wave {RoundNumber} started: {round.GetTotalSpawningAmount()} zombies."), this);
         RoundStarted?.Invoke();
     }
 
@@ -322,6 +323,8 @@ public sealed class RoundManager : Singleton<RoundManager>
 
         round.IncrementKilledAmount();
         int total = round.GetTotalSpawningAmount();
+        // One line per kill (never per frame): what the kill label shows, for whoever reads the log.
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Wave {RoundNumber}: {round.KilledAmount} of {total} zombies killed."), this);
         if (round.GetTotalSpawnedAmount() < total)
         {
             SpawnRemainingEnemiesOfType(args.Enemy.EnemyType);
@@ -329,6 +332,7 @@ public sealed class RoundManager : Singleton<RoundManager>
         else if (round.KilledAmount == total)
         {
             PlayClip(_roundEndedAudioClip);
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Wave {RoundNumber} ended."), this);
             RoundEnded?.Invoke();
             FirstPlayingRound = false;
         }
