@@ -46,7 +46,8 @@ public static class AdvertsSetup
             TestBadgeFormat = "Test advert, game {0}",
             BackdropColor = Palette.Night,
             TextColor = Palette.Bone,
-            ButtonColor = Palette.Ember,
+            ButtonColor = Palette.White,
+            ButtonPicture = pictures.ButtonRedReleased,
             Cards =
             [
                 new AdvertCard("Aim for the head", "Head shots score more than body hits, and they are counted apart.", pictures.IconSkull),

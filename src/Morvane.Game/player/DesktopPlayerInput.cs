@@ -149,6 +149,12 @@ public sealed class DesktopPlayerInput : Component
 
     protected override void OnPhysicsStep()
     {
+        if (_adverts is not null && _adverts.IsShowing)
+        {
+            // The player cannot see where the keys would walk.
+            return;
+        }
+
         Vector3 move = ReadMoveInput(Runtime.Input);
         if (move != Vector3.Zero)
         {

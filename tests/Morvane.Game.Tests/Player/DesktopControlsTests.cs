@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvane.Content.Scenes;
 using Morvane.Engine.Input;
+using Morvane.Engine.Platform.Adverts;
 
 namespace Morvane.Game.Tests.Players;
 
@@ -113,6 +114,31 @@ public sealed class DesktopControlsTests
         scene.Game.MoveMouse(new Vector2(300f, 0f));
         scene.Game.Step();
         Assert.Equal(yaw, scene.Yaw);
+    }
+
+    [Fact]
+    public void While_an_advert_is_on_screen_the_cursor_is_free_and_keys_and_mouse_do_nothing()
+    {
+        using var scene = new PlayScene();
+        var adverts = scene.Game.Host.GetService<IAdvertService>();
+        scene.Game.StepUntil(() => adverts.IsReady(), 10f, "an advert ready");
+        adverts.Show();
+        scene.Game.Step();
+        Assert.False(scene.Game.Backend.CursorCaptured);
+
+        Vector3 position = scene.Position;
+        float yaw = scene.Yaw;
+        scene.Game.MoveMouse(new Vector2(200f, 0f));
+        scene.Game.HoldKey(Key.W, 0.5f);
+        Assert.Equal(position, scene.Position);
+        Assert.Equal(yaw, scene.Yaw);
+
+        ((LocalAdvertService)adverts).Skip();
+        scene.Game.Step();
+        scene.Game.Tap(scene.ScreenCenterOf(scene.LookArea));
+        Assert.True(scene.Game.Backend.CursorCaptured);
+        scene.Game.HoldKey(Key.W, 0.5f);
+        Assert.NotEqual(position, scene.Position);
     }
 
     [Fact]
