@@ -1,5 +1,7 @@
+using System.Numerics;
 using Morvane.Content.Scenes;
 using Morvane.Engine.Core;
+using Morvane.Engine.Input;
 using Morvane.Engine.Rendering;
 using Morvane.Engine.UI;
 using Morvane.Game.Tests.Support;
@@ -28,6 +30,43 @@ public sealed class NewGameTests
         Assert.True(frame.Lighting.FogEnabled);
         Assert.True(frame.Meshes.Count > 10, $"only {frame.Meshes.Count} meshes in view");
         Assert.DoesNotContain(game.Logs.Entries, e => e.Level == Engine.Platform.LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_second_game_in_the_same_run_has_its_own_player_controls_and_health_bar()
+    {
+        using var game = new GameHost();
+        game.Host.Scenes.LoadSceneAsync(SceneNames.First);
+        game.WaitForScene(SceneNames.MainMenu);
+        UiSystem ui = game.Host.TryGetService<UiSystem>()!;
+        game.Tap(ui.FindScreenCenter(FindButton(game, "New Game Button").Owner));
+        game.WaitForScene(SceneNames.Gameplay, 60f);
+        Core.Player first = Core.Player.Instance!;
+        first.TakeDamage(30f);
+
+        // Out through the pause screen's M and in again through the menu.
+        game.PressKey(Key.Escape);
+        game.PressKey(Key.M);
+        game.WaitForScene(SceneNames.MainMenu);
+        Assert.Null(Core.Player.Instance);
+        game.Tap(ui.FindScreenCenter(FindButton(game, "New Game Button").Owner));
+        game.WaitForScene(SceneNames.Gameplay, 60f);
+        game.Step();
+
+        Core.Player second = Core.Player.Instance!;
+        Assert.NotSame(first, second);
+        Assert.Equal(100f, second.Health);
+        Assert.Equal(1f, game.Host.Time.TimeScale);
+        Assert.True(game.Backend.CursorCaptured);
+        Assert.Same(second.Transform, Core.PlayerController.Instance!.Transform);
+
+        Vector3 start = second.Transform.Position;
+        game.HoldKey(Key.W, 0.5f);
+        Assert.True(Vector3.Distance(start, second.Transform.Position) > 1f, "W walks the new player");
+        second.TakeDamage(25f);
+        Assert.Equal(0.75f, HealthUI.Instance!._healthFilledImage!.FillAmount, 4);
+        game.PressKey(Key.Escape);
+        Assert.Equal(0f, game.Host.Time.TimeScale);
     }
 
     private static MenuButton FindButton(GameHost game, string name)
