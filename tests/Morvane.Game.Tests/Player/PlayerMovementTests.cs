@@ -77,6 +77,30 @@ public sealed class PlayerMovementTests
     }
 
     [Fact]
+    public void The_body_falls_at_a_constant_speed_and_only_while_it_moves()
+    {
+        using var scene = new PlayScene();
+        Vector3 start = scene.Position;
+        scene.Player.PlaceToPosition(start + new Vector3(0f, 3f, 0f));
+        scene.Game.StepSeconds(1f);
+        Assert.Equal(start.Y + 3f, scene.Position.Y, 3);
+
+        // Ten physics steps of walking fall ten steps of the gravity's speed: no acceleration.
+        float fallSpeed = -Engine.Physics.PhysicsSystem.Current!.World.Gravity.Y;
+        scene.Game.KeyDown(Key.W);
+        scene.Game.Step(12); // 12 frames of 1/60 s hold 10 steps of 0.02 s
+        scene.Game.KeyUp(Key.W);
+        Assert.Equal(start.Y + 3f - (10 * 0.02f * fallSpeed), scene.Position.Y, 2);
+
+        float hanging = scene.Position.Y;
+        scene.Game.StepSeconds(1f);
+        Assert.Equal(hanging, scene.Position.Y);
+
+        scene.Game.HoldKey(Key.W, 0.5f);
+        Assert.Equal(start.Y, scene.Position.Y, 0.05f);
+    }
+
+    [Fact]
     public void Two_keys_at_once_move_no_faster_than_one()
     {
         using var scene = new PlayScene();
