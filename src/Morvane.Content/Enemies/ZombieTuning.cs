@@ -31,7 +31,13 @@ public sealed record ZombieTuning
 
     public float BodyDamageMultiplier { get; init; } = 1f;
 
-    /// <summary>Centre of the attack volume in the zombie's space (feet at the origin, facing +Z).</summary>
+    /// <summary>
+    /// Centre of the attack volume in the zombie's space (feet at the origin, facing +Z). A chasing
+    /// zombie stops between the volume's far edge (walking along a world axis) and twice the centre's
+    /// distance (walking diagonally, where the volume's world box is widest), and swings from there:
+    /// both must lie within the swing's reach, the hand's forward reach plus its radius and the
+    /// player's, or the swing claws at the air.
+    /// </summary>
     public required Vector3 AttackRangeCenter { get; init; }
 
     /// <summary>Half sizes of the attack volume.</summary>
@@ -59,7 +65,7 @@ public sealed record ZombieTuning
         AngularSpeed = 200f,
         AgentRadius = 0.45f,
         HeadDamageMultiplier = 2f,
-        AttackRangeCenter = new Vector3(0f, 1f, 1f),
+        AttackRangeCenter = new Vector3(0f, 1f, 0.82f),
         AttackRangeHalfExtents = new Vector3(0.6f, 1f, 0.75f),
         HandRadius = 0.32f,
     };
@@ -75,8 +81,8 @@ public sealed record ZombieTuning
         Speed = 1.1f,
         AngularSpeed = 160f,
         AgentRadius = 0.35f,
-        AttackRangeCenter = new Vector3(0f, 1f, 0.85f),
-        AttackRangeHalfExtents = new Vector3(0.5f, 1f, 0.6f),
+        AttackRangeCenter = new Vector3(0f, 1f, 0.7f),
+        AttackRangeHalfExtents = new Vector3(0.5f, 1f, 0.62f),
     };
 
     /// <summary>A lean sprinter: every clip quicker, pumping arms, thrown backwards when it dies.</summary>
@@ -90,8 +96,8 @@ public sealed record ZombieTuning
         Speed = 3f,
         AngularSpeed = 360f,
         AgentRadius = 0.35f,
-        AttackRangeCenter = new Vector3(0f, 1f, 1f),
-        AttackRangeHalfExtents = new Vector3(0.55f, 1f, 0.75f),
+        AttackRangeCenter = new Vector3(0f, 1f, 0.77f),
+        AttackRangeHalfExtents = new Vector3(0.55f, 1f, 0.7f),
     };
 
     /// <summary>A tall, thin one: long loose strides, arms reaching level ahead, long reach.</summary>
@@ -106,8 +112,8 @@ public sealed record ZombieTuning
         AngularSpeed = 220f,
         AgentRadius = 0.35f,
         HeadDamageMultiplier = 3f,
-        AttackRangeCenter = new Vector3(0f, 1.1f, 1.1f),
-        AttackRangeHalfExtents = new Vector3(0.55f, 1.1f, 0.85f),
+        AttackRangeCenter = new Vector3(0f, 1.1f, 0.87f),
+        AttackRangeHalfExtents = new Vector3(0.55f, 1.1f, 0.8f),
     };
 
     /// <summary>The four types in enemy type order (Alpha, Grandma, Runner, Skinny).</summary>

@@ -160,6 +160,38 @@ public sealed class ZombieDamageTests
         Assert.False(hand.IsAttacking);
     }
 
+    public static TheoryData<EEnemies, float> Approaches()
+    {
+        // Straight along the world axes and diagonally, where the attack volume's world box is widest
+        // and the zombie stops furthest away.
+        var cases = new TheoryData<EEnemies, float>();
+        foreach (EEnemies type in Enum.GetValues<EEnemies>())
+        {
+            cases.Add(type, 0f);
+            cases.Add(type, 45f);
+        }
+
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(Approaches))]
+    public void The_first_swing_at_a_player_the_zombie_walked_up_to_reaches_and_hurts_it(EEnemies type, float approach)
+    {
+        using var arena = new ZombieArena();
+        float a = approach * MathF.PI / 180f;
+        Enemy zombie = arena.Raise(type, new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * 8f);
+        zombie.Strength = 3f;
+        zombie.GetUp();
+        arena.StepUntil(zombie, s => s.Attack);
+        float health = arena.Player.Health;
+
+        arena.StepUntil(zombie, s => s.Idle, 5f);
+
+        float stood = Vector3.Distance(zombie.Position, arena.Player.Transform.Position);
+        Assert.True(health - 3f == arena.Player.Health, $"the swing from {stood:0.00} m did not reach the player");
+    }
+
     [Fact]
     public void Every_shootable_collider_of_a_zombie_leads_shots_to_its_head_or_body()
     {

@@ -5,6 +5,7 @@ using Morvane.Enemies.AI;
 using Morvane.Enemies.AI.States;
 using Morvane.Engine.Animation;
 using Morvane.Engine.Core;
+using Morvane.Engine.Physics;
 using Morvane.Spawning;
 
 namespace Morvane.Game.Tests.Enemies;
@@ -143,14 +144,18 @@ public sealed class ZombieStateMachineTests
     {
         using var arena = new ZombieArena();
 
-        // Nearer than the attack volume's near edge and a little to one side. Turned further, the
-        // volume's world box would swing over the player and start a swing instead.
+        // An attack volume whose near edge lies a quarter metre out (set before the ring is measured
+        // on the first frame), and the player at the zombie's feet, a little to one side. Turned
+        // further, the volume's world box would swing over the player and start a swing instead.
         Enemy zombie = arena.Raise(EEnemies.GrandmaEnemy, new Vector3(0f, 0f, 0.05f));
         zombie.Transform.Rotation *= MathUtil.FromEuler(0f, 20f, 0f);
         AttackRange range = ZombieArena.AttackRangeOf(zombie);
+        range.Transform.LocalPosition = new Vector3(0f, 1f, 0.85f);
+        range.GetComponent<ColliderComponent>()!.HalfExtents = new Vector3(0.5f, 1f, 0.6f);
         zombie.GetUp();
         arena.StepUntil(zombie, s => s.StepBack, 10f);
         Vector3 start = zombie.Position;
+        Assert.Equal(0.25f, range.GetMinRange, 3);
         Assert.True(Vector3.Distance(start, arena.Player.Transform.Position) < range.GetMinRange);
 
         int finished = 0;
