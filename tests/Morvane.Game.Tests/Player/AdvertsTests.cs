@@ -28,6 +28,31 @@ public sealed class AdvertsTests
         Assert.Empty(fake.Listeners);
     }
 
+    [Fact]
+    public void A_second_advert_manager_loses_its_object_without_ever_listening()
+    {
+        using var game = new GameHost();
+        var fake = new FakeAdvertService();
+        game.Host.Scenes.Register("Two Ads", _ =>
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                AdsManager made = AdvertsSetup.Build();
+                made.Owner.Name = i == 0 ? "first" : "second";
+                made.Service = fake;
+            }
+
+            return [];
+        });
+        game.Host.Scenes.LoadSceneNow("Two Ads");
+        game.Step(2);
+
+        AdsManager ads = AdsManager.Instance!;
+        Assert.Equal("first", ads.Name);
+        Assert.Equal([ads], fake.EverListened);
+        Assert.Equal(1, fake.Initializations);
+    }
+
     [Theory]
     [InlineData(AdvertResult.Finished, 1, null)]
     [InlineData(AdvertResult.Skipped, 0, "Skipped")]

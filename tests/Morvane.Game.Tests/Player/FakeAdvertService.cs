@@ -24,11 +24,25 @@ internal sealed class FakeAdvertService : IAdvertService
 
     public string? Showing { get; private set; }
 
-    public void AddListener(IAdvertListener listener) => Listeners.Add(listener);
+    public void AddListener(IAdvertListener listener)
+    {
+        Listeners.Add(listener);
+        EverListened.Add(listener);
+    }
 
     public void RemoveListener(IAdvertListener listener) => Listeners.Remove(listener);
 
-    public void Initialize(string gameId, bool testMode) => InitializedWith = (gameId, testMode);
+    /// <summary>How many times the service was initialized.</summary>
+    public int Initializations { get; private set; }
+
+    /// <summary>Every listener ever added, removed ones included.</summary>
+    public List<IAdvertListener> EverListened { get; } = new();
+
+    public void Initialize(string gameId, bool testMode)
+    {
+        InitializedWith = (gameId, testMode);
+        Initializations++;
+    }
 
     public bool IsReady() => IsReady(DefaultPlacementId);
 
