@@ -31,6 +31,7 @@ public sealed partial class FirstWaveWindowTests
         game.ClickCanvasUntilLogged(0.5f, 0.5f, 0f, -60f, "Scene 'Gameplay_scene2' is active");
 
         var marksman = new Marksman(game, clock);
+        int moneyWidthAtStart = MoneyLabelWidth(game.CaptureScreen());
         marksman.Calibrate();
         Match started = StartedRegex().Match(game.WaitForLog("Wave 1 started: ", TimeSpan.FromSeconds(60)));
         Assert.True(started.Success, "The wave's start line has no zombie count.");
@@ -57,9 +58,35 @@ public sealed partial class FirstWaveWindowTests
             Assert.True(balances[i] > balances[i - 1], $"Kill {i + 1} did not raise the balance ({balances[i - 1]} then {balances[i]}).");
         }
 
-        Assert.True(Marksman.HealthFraction(game.CaptureScreen()) > 0, "The player did not survive the first wave.");
+        // The money label counts up in steps after the last kill; then it shows the larger number, wider.
+        Thread.Sleep(1500);
+        ScreenshotImage end = game.CaptureScreen();
+        int moneyWidthAtEnd = MoneyLabelWidth(end);
+        Assert.True(moneyWidthAtEnd > moneyWidthAtStart, $"The money label did not grow on screen ({moneyWidthAtStart} px wide at the start, {moneyWidthAtEnd} px after the wave).");
+        Assert.True(Marksman.HealthFraction(end) > 0, "The player did not survive the first wave.");
         Assert.DoesNotContain("[Error]", game.ReadLog(), StringComparison.Ordinal);
         Assert.Equal(0, game.Stop());
+    }
+
+    // The money label: the orange digits right of the coin, below the health bar (window fractions of its place).
+    private static int MoneyLabelWidth(ScreenshotImage shot)
+    {
+        int minX = int.MaxValue;
+        int maxX = -1;
+        for (int y = (int)(shot.Height * 0.115); y < (int)(shot.Height * 0.19); y++)
+        {
+            for (int x = (int)(shot.Width * 0.055); x < (int)(shot.Width * 0.28); x++)
+            {
+                (byte r, byte g, byte b) = shot.Pixel(x, y);
+                if (r > 200 && g > 110 && g < 175 && b < 90)
+                {
+                    minX = Math.Min(minX, x);
+                    maxX = Math.Max(maxX, x);
+                }
+            }
+        }
+
+        return maxX < 0 ? 0 : maxX - minX + 1;
     }
 
     private static float BalanceOf(string line)
