@@ -22,6 +22,7 @@ internal sealed class BenchOptions
     public string? Tag { get; private set; }
     public bool Hunt { get; private set; }
     public bool PinHeap { get; private set; } = true;
+    public double Block { get; private set; } = 1;
     public string? Screenshot { get; private set; }
 
     public const string Usage = """
@@ -33,6 +34,9 @@ internal sealed class BenchOptions
           bare     raw raylib: the meshes of a dumped engine frame drawn with one lit shader.
                    --scene FILE (required)  --warmup S (3)  --seconds S (10)
                    --default-heap  leave glibc's heap thresholds alone (see NativeHeap)
+          interleaved  engine and bare in turns in one process and window: a block of engine
+                   frames recorded, then the bare renderer replaying them for as long, and so on.
+                   --zombies N (30)  --warmup S (8)  --seconds S per side (10)  --block S (1)  --hide-ui
           headless the same scene on the headless backend at a fixed 1/60 s per frame, with the
                    per-phase time and bytes (the allocation harness).
                    --zombies N (40)  --scenario face|circle (circle)  --warmup S (15)  --frames N (3000)
@@ -76,6 +80,7 @@ internal sealed class BenchOptions
                 case "--tag": o.Tag = Next(); break;
                 case "--hunt": o.Hunt = true; break;
                 case "--default-heap": o.PinHeap = false; break;
+                case "--block": o.Block = double.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--screenshot": o.Screenshot = Next(); break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }

@@ -27,6 +27,8 @@ internal static class Program
                 return EngineRun.Run(options);
             case "bare":
                 return BareRun.Run(options);
+            case "interleaved":
+                return InterleavedRun.Run(options);
             case "headless":
                 return HeadlessRun.Run(options);
             default:

@@ -35,6 +35,13 @@ internal sealed class SceneRecorder
 
     public int Frames { get; private set; }
 
+    /// <summary>Forgets the recorded frames (the buffers stay).</summary>
+    public void Reset()
+    {
+        Frames = 0;
+        _drawCount = 0;
+    }
+
     /// <summary>Copies the frame's mesh draws; false (and nothing kept) once the buffers are full.</summary>
     public bool Record(RenderFrame frame)
     {

@@ -39,8 +39,8 @@ for r in rows:
     if r['size'] not in sizes:
         sizes.append(r['size'])
 print()
-print('| Size | Engine ms (fps), median of runs | Bare ms (fps), median of runs | Overhead (engine/bare - 1) | Engine backend draw ms | Mesh draws engine / bare |')
-print('|---|---:|---:|---:|---:|---:|')
+print('| Size | Engine ms (fps), median of runs | Bare ms (fps), median of runs | Overhead (engine/bare - 1) | Engine: backend draw ms | Engine: rest of the frame ms | Mesh draws per frame engine / bare |')
+print('|---|---:|---:|---:|---:|---:|---:|')
 for s in sizes:
     e = [r for r in rows if r['size'] == s and r['mode'] == 'engine']
     b = [r for r in rows if r['size'] == s and r['mode'] == 'bare']
@@ -49,5 +49,6 @@ for s in sizes:
     bd = statistics.median(float(r['backend_ms']) for r in e)
     md = statistics.median(float(r['meshes_per_frame']) for r in e)
     dd = statistics.median(float(r['draws']) for r in b)
-    print(f"| {s} | {em:.2f} ({1000/em:.1f}) | {bm:.2f} ({1000/bm:.1f}) | {(em/bm-1)*100:+.1f} % | {bd:.2f} | {md:.0f} / {dd:.0f} |")
+    rest = statistics.median(float(r['mean_ms']) - float(r['backend_ms']) for r in e)
+    print(f"| {s} | {em:.2f} ({1000/em:.1f}) | {bm:.2f} ({1000/bm:.1f}) | {(em/bm-1)*100:+.1f} % | {bd:.2f} | {rest:.2f} | {md:.0f} / {dd:.0f} |")
 PY
