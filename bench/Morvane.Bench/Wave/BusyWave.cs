@@ -183,6 +183,68 @@ public sealed class BusyWave : IDisposable
         _camera.LocalEulerAngles = new Vector3(pitch, 0f, 0f);
     }
 
+    /// <summary>
+    /// Stops the wave's action so that single pieces can be measured on their own: the rifle stops,
+    /// the crowd stands, and the player steps to the place on the circle farthest from every zombie.
+    /// </summary>
+    public void Quiet()
+    {
+        if (Rifle.IsFiringContinuously)
+        {
+            Manager.Shoot();
+        }
+
+        Vector3 best = _player.Transform.Position;
+        float bestGap = 0f;
+        for (int i = 0; i < 32; i++)
+        {
+            float a = i * MathF.Tau / 32f;
+            var p = new Vector3(MathF.Cos(a) * CircleRadius, 0f, MathF.Sin(a) * CircleRadius);
+            float gap = float.MaxValue;
+            foreach (Enemy z in _zombies)
+            {
+                z.Speed = 0f;
+                gap = MathF.Min(gap, Vector3.Distance(p, z.Position));
+            }
+
+            if (gap > bestGap)
+            {
+                bestGap = gap;
+                best = p;
+            }
+        }
+
+        _player.PlaceToPosition(best);
+        for (int i = 0; i < 120; i++)
+        {
+            Host.RunFrame(FrameTime);
+        }
+    }
+
+    /// <summary>A zombie that is up, for hits on its parts.</summary>
+    public Enemy AnyZombieUp()
+    {
+        foreach (Enemy z in _zombies)
+        {
+            EnemyStates s = z.States;
+            if (!ReferenceEquals(s.CurrentState, s.GetUp) && !ReferenceEquals(s.CurrentState, s.LayingMotionless))
+            {
+                return z;
+            }
+        }
+
+        throw new InvalidOperationException("No zombie is up.");
+    }
+
+    /// <summary>Steps the engine alone (no steering, no firing).</summary>
+    public void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Host.RunFrame(FrameTime);
+        }
+    }
+
     /// <summary>Lets go of the static gun event.</summary>
     public void Dispose() => Gun.Shot -= OnShot;
 
