@@ -119,8 +119,6 @@ public sealed partial class FirstWaveWindowTests
     /// </summary>
     private sealed class Marksman
     {
-        private static readonly TimeSpan s_clickHold = TimeSpan.FromMilliseconds(80);
-
         // The pistol fires at most 1.5 rounds a second; a press inside the delay is lost.
         private const double FireInterval = 0.75;
 
@@ -311,7 +309,7 @@ public sealed partial class FirstWaveWindowTests
             {
                 if (Now >= _nextFire)
                 {
-                    _game.ClickInPlace(s_clickHold);
+                    _game.ClickInPlace(ClickHold());
                     _shots++;
                     _nextFire = Now + FireInterval;
                     _lastShotAt = (_yaw, _pitch);
@@ -338,7 +336,7 @@ public sealed partial class FirstWaveWindowTests
                 case 1:
                     // A moment without a target is a moment to fill the magazine.
                     _game.SetKeyDown("r", true);
-                    Thread.Sleep(80);
+                    Thread.Sleep(ClickHold());
                     _game.SetKeyDown("r", false);
                     Trace("nothing in view: look down");
                     // In two moves: a confined pointer may stop one long move at the window's edge.
@@ -519,6 +517,9 @@ public sealed partial class FirstWaveWindowTests
                 _fps = Math.Max(1, double.Parse(FpsRegex().Match(lines[^1]).Groups[1].Value, CultureInfo.InvariantCulture));
             }
         }
+
+        // A button is read once a frame: a press let go within one frame is not seen.
+        private TimeSpan ClickHold() => TimeSpan.FromMilliseconds(Math.Max(80, 1200 / _fps));
 
         // A move shows after the frame that reads it and the one that draws it; wait two and a half frames.
         private double Settle() => Math.Max(0.09, 2.5 / _fps);
