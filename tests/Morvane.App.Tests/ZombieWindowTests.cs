@@ -16,13 +16,15 @@ public sealed class ZombieWindowTests
         using var game = GameProcess.Start(_output);
         game.WaitForLog("Scene 'MainMenu' is active");
         game.ClickCanvasUntilLogged(0.5f, 0.5f, 0f, -60f, "Scene 'Gameplay_scene2' is active");
-        ScreenshotImage before = game.Screenshot();
+        ScreenshotImage before = game.CaptureScreen();
         Assert.True(EyePixels(before) < 4, $"Glowing eyes before any zombie was raised ({EyePixels(before)} pixels).");
 
         // A key can be missed while the scene is still settling; press again until the game says so.
         for (int attempt = 0; ; attempt++)
         {
-            game.PressKey("F5");
+            game.SetKeyDown("F5", true);
+            Thread.Sleep(120);
+            game.SetKeyDown("F5", false);
             try
             {
                 game.WaitForLog("Raised 4 zombies behind the player.", TimeSpan.FromSeconds(5));
@@ -33,13 +35,16 @@ public sealed class ZombieWindowTests
             }
         }
 
-        // Turn round in steps; the zombies stand behind, so some view on the way shows their eyes.
+        // Give them time to climb out of their graves, then turn round in 30° steps (0.1° per
+        // pixel); they stand behind, so some view on the way shows their eyes. The screen is read
+        // from the X server: pressing a key would move the pointer and turn the captured view.
+        Thread.Sleep(TimeSpan.FromSeconds(5));
         int best = 0;
-        for (int step = 0; step < 10 && best < 8; step++)
+        for (int step = 0; step < 16 && best < 8; step++)
         {
-            game.MoveMouseBy(180, 0);
-            game.MoveMouseBy(180, 0);
-            best = Math.Max(best, EyePixels(game.Screenshot()));
+            game.MoveMouseBy(300, 0);
+            Thread.Sleep(150);
+            best = Math.Max(best, EyePixels(game.CaptureScreen()));
         }
 
         Assert.True(best >= 8, $"No zombie in view after turning round (at most {best} eye pixels).");
