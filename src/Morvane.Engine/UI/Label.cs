@@ -18,6 +18,9 @@ public sealed class Label : UiVisual
     private char[] _chars = new char[16];
     private int _length;
     private string _text = string.Empty;
+
+    // Set by SetText: the characters are current and _text is made from them only when read.
+    private bool _textStale;
     private float _fontSize = 36f;
     private bool _bold;
     private bool _richText = true;
@@ -35,16 +38,62 @@ public sealed class Label : UiVisual
     /// <summary>The text, with rich-text tags when <see cref="RichText"/> is on.</summary>
     public string Text
     {
-        get => _text;
+        get
+        {
+            if (_textStale)
+            {
+                _text = new string(_chars, 0, _length);
+                _textStale = false;
+            }
+
+            return _text;
+        }
+
         set
         {
             value ??= string.Empty;
-            if (!string.Equals(value, _text, StringComparison.Ordinal))
+            if (_textStale ? !value.AsSpan().SequenceEqual(_chars.AsSpan(0, _length)) : !string.Equals(value, _text, StringComparison.Ordinal))
             {
                 _text = value;
+                _textStale = false;
                 _parseDirty = true;
             }
         }
+    }
+
+    /// <summary>
+    /// Sets plain text from characters without making a string (counters and labels that change
+    /// every shot); the <see cref="Text"/> string is made only if someone reads it. Rich-text
+    /// labels take the characters as a new string.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (_richText)
+        {
+            if (!value.SequenceEqual(Text))
+            {
+                Text = value.ToString();
+            }
+
+            return;
+        }
+
+        EnsureParsed();
+        if (value.SequenceEqual(_chars.AsSpan(0, _length)))
+        {
+            return;
+        }
+
+        if (_chars.Length < value.Length)
+        {
+            _chars = new char[Math.Max(value.Length, _chars.Length * 2)];
+        }
+
+        value.CopyTo(_chars);
+        _length = value.Length;
+        _textStale = true;
+        RebuildPlainRun();
+        _layoutDirty = true;
     }
 
     /// <summary>Font size in canvas units (the largest size when <see cref="AutoSize"/> is on).</summary>
@@ -161,7 +210,7 @@ public sealed class Label : UiVisual
     internal override void Emit(RenderFrame frame, float alpha)
     {
         Vector4 baseColor = Color;
-        if (baseColor.W * alpha <= 0f || _text.Length == 0)
+        if (baseColor.W * alpha <= 0f || (_textStale ? _length : _text.Length) == 0)
         {
             return;
         }
@@ -210,6 +259,19 @@ public sealed class Label : UiVisual
 
         _parseDirty = false;
         _layoutDirty = true;
+        if (_textStale)
+        {
+            if (!_richText)
+            {
+                // The characters set by SetText are current; only the run needs the new settings.
+                RebuildPlainRun();
+                return;
+            }
+
+            _text = new string(_chars, 0, _length);
+            _textStale = false;
+        }
+
         if (_richText)
         {
             _length = UI.RichText.Parse(_text, _fontSize, _bold, _runs, ref _chars);
@@ -223,6 +285,11 @@ public sealed class Label : UiVisual
 
         _text.CopyTo(0, _chars, 0, _text.Length);
         _length = _text.Length;
+        RebuildPlainRun();
+    }
+
+    private void RebuildPlainRun()
+    {
         _runs.Clear();
         if (_length > 0)
         {

@@ -105,6 +105,17 @@ public sealed class WeaponUI : Component, IPointerDownHandler
         }
     }
 
+    /// <summary>Writes the label text for a magazine and stock count into <paramref name="destination"/> ("12/60"); returns its length.</summary>
+    public static int FormatRounds(float magazine, float stock, Span<char> destination)
+    {
+        int m = (int)MathF.Round(magazine, MidpointRounding.ToEven);
+        int s = (int)MathF.Round(stock, MidpointRounding.ToEven);
+        m.TryFormat(destination, out int a, default, CultureInfo.InvariantCulture);
+        destination[a] = '/';
+        s.TryFormat(destination[(a + 1)..], out int b, default, CultureInfo.InvariantCulture);
+        return a + 1 + b;
+    }
+
     /// <summary>The label text for a magazine and stock count: each rounded to a whole number (halves to even), "12/60".</summary>
     public static string FormatRounds(float magazine, float stock, StringBuilder builder)
     {
@@ -214,7 +225,10 @@ public sealed class WeaponUI : Component, IPointerDownHandler
 
         if (_bulletsAmountUIText is not null)
         {
-            _bulletsAmountUIText.Text = FormatRounds(gun.WeaponSpecs.BulletsInMagazine, gun.WeaponSpecs.BulletsInStock, _bulletsAmount);
+            // Written as characters: the label changes with every shot and makes no string for it.
+            Span<char> text = stackalloc char[24];
+            int length = FormatRounds(gun.WeaponSpecs.BulletsInMagazine, gun.WeaponSpecs.BulletsInStock, text);
+            _bulletsAmountUIText.SetText(text[..length]);
         }
     }
 }
