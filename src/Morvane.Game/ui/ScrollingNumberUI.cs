@@ -1,7 +1,5 @@
-using System.Collections;
 using System.Globalization;
 using Morvane.Engine.Core;
-using Morvane.Engine.Routines;
 using Morvane.Engine.UI;
 
 namespace Morvane.UI;
@@ -17,7 +15,8 @@ public sealed class ScrollingNumberUI : Component
     private float _desirableNumber;
     private float _totalAddingNumber;
     private float _addingNumberFraction;
-    private RoutineHandle _countRoutine;
+    private int _stepsLeft;
+    private float _untilNextStep;
 
     /// <summary>The label (designer value; the label on this object when unset).</summary>
     public Label? _text { get; set; }
@@ -37,7 +36,7 @@ public sealed class ScrollingNumberUI : Component
     /// </summary>
     public void CountTo(float countTo)
     {
-        _countRoutine.Kill();
+        _stepsLeft = 0;
         _currentNumber = _desirableNumber;
         _desirableNumber = countTo;
         _totalAddingNumber = countTo - _currentNumber;
@@ -50,24 +49,67 @@ public sealed class ScrollingNumberUI : Component
             return;
         }
 
-        _countRoutine = StartRoutine(Count());
+        // Stepped here rather than by a routine, so a count allocates nothing: the first step at
+        // once, then one every _waitTime seconds of game time.
+        _stepsLeft = _steps;
+        _untilNextStep = 0f;
+        Step();
     }
 
     protected override void OnCreated() => _text ??= GetComponent<Label>();
 
-    private IEnumerator Count()
+    protected override void OnUpdate()
     {
-        for (int i = 0; i < _steps; i++)
+        if (_stepsLeft == 0)
         {
-            _currentNumber += _addingNumberFraction;
-            Show();
-            yield return Wait.Seconds(_waitTime);
+            return;
         }
+
+        _untilNextStep -= Runtime.DeltaTime;
+        if (_untilNextStep <= 0f)
+        {
+            Step();
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        // A count cut short by hiding the label shows its target when the label is shown again.
+        if (_stepsLeft > 0)
+        {
+            _stepsLeft = 0;
+            _currentNumber = _desirableNumber;
+        }
+    }
+
+    protected override void OnEnabled() => Show();
+
+    private void Step()
+    {
+        _currentNumber += _addingNumberFraction;
+        _stepsLeft--;
+        _untilNextStep += _waitTime;
+        if (_untilNextStep < 0f)
+        {
+            _untilNextStep = 0f;
+        }
+
+        Show();
     }
 
     private void Show()
     {
-        if (_text is not null)
+        if (_text is null)
+        {
+            return;
+        }
+
+        Span<char> text = stackalloc char[32];
+        if (_currentNumber.TryFormat(text, out int length, _format, CultureInfo.CurrentCulture))
+        {
+            _text.SetText(text[..length]);
+        }
+        else
         {
             _text.Text = _currentNumber.ToString(_format, CultureInfo.CurrentCulture);
         }
