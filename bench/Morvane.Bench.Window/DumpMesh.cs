@@ -5,6 +5,7 @@ namespace Morvane.Bench.Window;
 /// <summary>A mesh's vertex arrays as the engine built them (engine winding, engine texture coordinates).</summary>
 internal sealed class DumpMesh
 {
+    public required string Name { get; init; }
     public required Vector3[] Positions { get; init; }
     public required Vector3[] Normals { get; init; }
     public required Vector2[] Uvs { get; init; }

@@ -68,7 +68,7 @@ internal static class EngineRun
             SceneDump dump = recorder.Build();
             dump.Write(o.Dump);
             double perFrame = dump.Draws.Count / (double)dump.Frames.Count;
-            dumped = string.Create(CultureInfo.InvariantCulture, $" dump_frames={dump.Frames.Count} dump_draws_per_frame={perFrame:0.0} dump_meshes={dump.Meshes.Count} dump_pictures={dump.Pictures.Count}");
+            dumped = string.Create(CultureInfo.InvariantCulture, $" dump_frames={dump.Frames.Count} dump_draws_per_frame={perFrame:0.0} dump_meshes={dump.Meshes.Count} dump_pictures={dump.Pictures.Count} triangles_per_frame={dump.TrianglesPerFrame():0}");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Dumped {dump.Frames.Count} frames, {perFrame:0.0} mesh draws each ({dump.Meshes.Count} meshes, {dump.Pictures.Count} textures) to {o.Dump}; not dumped (last frame): {dump.OtherDraws}."));
         }
 

@@ -27,6 +27,7 @@ internal static class InterleavedRun
         long engineFrames = 0;
         long bareFrames = 0;
         long meshes = 0;
+        double triangles = 0;
         profile.Reset();
         var total = Stopwatch.StartNew();
         var block = new Stopwatch();
@@ -50,6 +51,7 @@ internal static class InterleavedRun
             profile.Recording = false;
             SceneDump dump = recorder.Build();
             bare.Prepare(dump);
+            triangles += dump.TrianglesPerFrame();
             bare.Draw(dump, 0);
             long m = 0;
             block.Restart();
@@ -78,7 +80,7 @@ internal static class InterleavedRun
         double bareMs = bareSeconds * 1000 / bareFrames;
         double medianRatio = ratios[ratios.Count / 2];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"RESULT mode=interleaved tag={o.Tag ?? "-"} size={o.Width}x{o.Height} msaa={o.Multisample} ui={!o.HideUi} profile={o.Profile} zombies={session.ZombieCount} blocks={ratios.Count} block_s={o.Block:0.0} engine_frames={engineFrames} engine_ms={engineMs:0.000} bare_frames={bareFrames} bare_ms={bareMs:0.000} overhead_pct={(engineMs / bareMs - 1) * 100:0.0} median_block_overhead_pct={(medianRatio - 1) * 100:0.0} backend_ms={profile.PhaseMs(FramePhase.BackendDraw):0.000} meshes_per_frame={meshes / (double)Math.Max(1, engineFrames):0.0}"));
+            $"RESULT mode=interleaved tag={o.Tag ?? "-"} size={o.Width}x{o.Height} msaa={o.Multisample} ui={!o.HideUi} profile={o.Profile} zombies={session.ZombieCount} blocks={ratios.Count} block_s={o.Block:0.0} engine_frames={engineFrames} engine_ms={engineMs:0.000} bare_frames={bareFrames} bare_ms={bareMs:0.000} overhead_pct={(engineMs / bareMs - 1) * 100:0.0} median_block_overhead_pct={(medianRatio - 1) * 100:0.0} backend_ms={profile.PhaseMs(FramePhase.BackendDraw):0.000} meshes_per_frame={meshes / (double)Math.Max(1, engineFrames):0.0} triangles_per_frame={triangles / Math.Max(1, ratios.Count):0}"));
         return 0;
     }
 }

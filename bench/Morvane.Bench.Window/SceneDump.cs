@@ -10,7 +10,7 @@ namespace Morvane.Bench.Window;
 /// </summary>
 internal sealed class SceneDump
 {
-    private const string Magic = "MORVANE-SCENE-DUMP-2";
+    private const string Magic = "MORVANE-SCENE-DUMP-3";
 
     public int Width { get; set; }
     public int Height { get; set; }
@@ -31,6 +31,47 @@ internal sealed class SceneDump
     public List<DumpDraw> Draws { get; } = new();
     public List<DumpFrame> Frames { get; } = new();
 
+    /// <summary>Triangles drawn per recorded frame, on average.</summary>
+    public double TrianglesPerFrame()
+    {
+        long triangles = 0;
+        foreach (DumpDraw d in Draws)
+        {
+            triangles += Meshes[d.Mesh].Indices.Length / 3;
+        }
+
+        return Frames.Count == 0 ? 0 : triangles / (double)Frames.Count;
+    }
+
+    /// <summary>The meshes that put the most triangles on screen per frame: "name ×draws (triangles)", biggest first.</summary>
+    public string TopMeshes(int count)
+    {
+        var triangles = new long[Meshes.Count];
+        var draws = new long[Meshes.Count];
+        foreach (DumpDraw d in Draws)
+        {
+            triangles[d.Mesh] += Meshes[d.Mesh].Indices.Length / 3;
+            draws[d.Mesh]++;
+        }
+
+        int[] order = new int[Meshes.Count];
+        for (int i = 0; i < order.Length; i++)
+        {
+            order[i] = i;
+        }
+
+        Array.Sort(order, (a, b) => triangles[b].CompareTo(triangles[a]));
+        var sb = new System.Text.StringBuilder();
+        double frames = Math.Max(1, Frames.Count);
+        for (int i = 0; i < Math.Min(count, order.Length); i++)
+        {
+            int m = order[i];
+            sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"  {Meshes[m].Name}: {draws[m] / frames:0.0} draws, {triangles[m] / frames:0} triangles per frame ({Meshes[m].Indices.Length / 3} each, {Meshes[m].Positions.Length} vertices)\n");
+        }
+
+        return sb.ToString();
+    }
+
     public void Write(string path)
     {
         using var w = new BinaryWriter(File.Create(path));
@@ -50,6 +91,7 @@ internal sealed class SceneDump
         w.Write(Meshes.Count);
         foreach (DumpMesh m in Meshes)
         {
+            w.Write(m.Name);
             PutArray(w, m.Positions);
             PutArray(w, m.Normals);
             PutArray(w, m.Uvs);
@@ -99,6 +141,7 @@ internal sealed class SceneDump
         {
             d.Meshes.Add(new DumpMesh
             {
+                Name = r.ReadString(),
                 Positions = GetArray<Vector3>(r),
                 Normals = GetArray<Vector3>(r),
                 Uvs = GetArray<Vector2>(r),

@@ -143,6 +143,7 @@ internal sealed class SceneRecorder
             meshIndex[d.Mesh] = mi;
             dump.Meshes.Add(new DumpMesh
             {
+                Name = d.Mesh.Name,
                 Positions = d.Mesh.Positions,
                 Normals = d.Mesh.Normals,
                 Uvs = d.Mesh.Uvs,

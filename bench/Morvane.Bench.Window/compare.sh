@@ -17,15 +17,27 @@ mkdir -p "$OUT"
 dotnet build -c Release "$here/Morvane.Bench.Window.csproj" -v quiet -nologo > "$OUT/build.log"
 results="$OUT/results.txt"
 : > "$results"
-xvfb() { xvfb-run -a -s "-screen 0 1280x720x24" "$@"; }
+# One run under its own Xvfb; tried again (up to 3 times) when it ends without a result, which
+# happens when another Xvfb grabs the display number first.
+run() {
+  local log="$1"; shift
+  for attempt in 1 2 3; do
+    xvfb-run -a -s "-screen 0 1280x720x24" "$@" > "$log" 2>&1 || true
+    if grep -q '^RESULT' "$log"; then
+      grep '^RESULT' "$log" | tee -a "$results"
+      return 0
+    fi
+    echo "attempt $attempt of $* gave no result: $(tail -n 1 "$log")" >&2
+    sleep 2
+  done
+  return 1
+}
 for size in $SIZES; do
   for i in $(seq 1 "$RUNS"); do
     # shellcheck disable=SC2086
-    xvfb "$bin" engine --size "$size" --dump "$OUT/scene-$size-$i.bin" --tag "run$i" $COMMON $ENGINE > "$OUT/engine-$size-$i.log" 2>&1
-    grep '^RESULT' "$OUT/engine-$size-$i.log" | tee -a "$results"
+    run "$OUT/engine-$size-$i.log" "$bin" engine --size "$size" --dump "$OUT/scene-$size-$i.bin" --tag "run$i" $COMMON $ENGINE
     # shellcheck disable=SC2086
-    xvfb "$bin" bare --size "$size" --scene "$OUT/scene-$size-$i.bin" --tag "run$i" $COMMON $BARE > "$OUT/bare-$size-$i.log" 2>&1
-    grep '^RESULT' "$OUT/bare-$size-$i.log" | tee -a "$results"
+    run "$OUT/bare-$size-$i.log" "$bin" bare --size "$size" --scene "$OUT/scene-$size-$i.bin" --tag "run$i" $COMMON $BARE
   done
 done
 python3 - "$results" <<'PY'

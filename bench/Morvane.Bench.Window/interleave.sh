@@ -14,11 +14,25 @@ mkdir -p "$OUT"
 dotnet build -c Release "$here/Morvane.Bench.Window.csproj" -v quiet -nologo > "$OUT/build.log"
 results="$OUT/results.txt"
 : > "$results"
+# One run under its own Xvfb; tried again (up to 3 times) when it ends without a result, which
+# happens when another Xvfb grabs the display number first.
+run() {
+  local log="$1"; shift
+  for attempt in 1 2 3; do
+    xvfb-run -a -s "-screen 0 1280x720x24" "$@" > "$log" 2>&1 || true
+    if grep -q '^RESULT' "$log"; then
+      grep '^RESULT' "$log" | tee -a "$results"
+      return 0
+    fi
+    echo "attempt $attempt of $* gave no result: $(tail -n 1 "$log")" >&2
+    sleep 2
+  done
+  return 1
+}
 for size in $SIZES; do
   for i in $(seq 1 "$RUNS"); do
     # shellcheck disable=SC2086
-    xvfb-run -a -s "-screen 0 1280x720x24" "$bin" interleaved --size "$size" --tag "run$i" $ARGS > "$OUT/interleaved-$size-$i.log" 2>&1
-    grep '^RESULT' "$OUT/interleaved-$size-$i.log" | tee -a "$results"
+    run "$OUT/interleaved-$size-$i.log" "$bin" interleaved --size "$size" --tag "run$i" $ARGS
   done
 done
 python3 - "$results" <<'PY'
