@@ -1,7 +1,13 @@
+using System.Collections;
 using System.Globalization;
+using System.Reflection;
+using Morvane.Core;
+using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
 using Morvane.Engine.Rendering;
+using Morvane.Engine.Tweens;
 using Morvane.Engine.UI;
+using Morvane.UI;
 
 namespace Morvane.Bench.Window;
 
@@ -83,10 +89,11 @@ internal static class AllocationHunt
     }
 
     /// <summary>
-    /// Bytes of one hit on the player taken apart: the whole hit, the damage flash alone and the
-    /// heartbeat alone, each after the five-second immunity is over and with the following frame.
+    /// Bytes of one hit on the player taken apart: the whole hit and the calls it makes, each after
+    /// the five-second immunity is over, with the frame that follows; then the two iterators a hit
+    /// creates, alone (made through delegates to the private iterator methods, when they exist).
     /// </summary>
-    public static string HitProbe(Morvane.Core.Player player, Action<int> frames)
+    public static string HitProbe(Player player, Action<int> frames)
     {
         var lines = new List<string>();
         void Measure(string what, Action act)
@@ -101,35 +108,44 @@ internal static class AllocationHunt
             lines.Add(string.Create(CultureInfo.InvariantCulture, $"  {what}: {call} bytes in the call, {next} in the next frame"));
         }
 
+        FlashVisualEffect? flash = player._damageFX;
+        AudioMixer mixer = EngineHost.Current.GetService<AudioMixer>();
+        lines.Add($"  the scene has an AudioClipPlayer: {AudioClipPlayer.Instance is not null}");
+        // The first round pays for first uses (JIT, lazily made lists); the second is the steady cost.
         for (int i = 0; i < 2; i++)
         {
+            lines.Add(i == 0 ? "  first round:" : "  second round:");
             Measure("Player.TakeDamage(0)", () => player.TakeDamage(0f));
-            Measure("Player._damageFX.Flash()", () => player._damageFX?.Flash());
-            Measure("HealthUI.StartHeartbeat(1)", () => Morvane.UI.HealthUI.Instance?.StartHeartbeat(1f));
-            Measure("damage flash object SetActive(true) after its fade", () => player._damageFX?.Owner.SetActive(true));
-            Measure("TweenFade on the damage flash image", () => Morvane.Engine.Tweens.TweenExtensions.TweenFade(player._damageFX!.Owner.GetComponent<Image>()!, 0f, 1f));
-            var scheduler = EngineHost.Current.GetService<Morvane.Engine.Routines.RoutineScheduler>();
-            var pool = (System.Collections.ICollection)typeof(Morvane.Engine.Routines.RoutineScheduler).GetField("_pool", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(scheduler)!;
-            lines.Add($"  routine pool holds {pool.Count} before the next Flash()");
-            Measure("Player._damageFX.Flash() again", () => player._damageFX?.Flash());
-            lines.Add($"  routine pool holds {pool.Count} after it");
-            Measure("AudioClipPlayer.PlayClip(the flash's hurt sound, 1)", () => Morvane.Core.AudioClipPlayer.Instance?.PlayClip(player._damageFX!._audClip, 1f));
-            var mixer = EngineHost.Current.GetService<Morvane.Engine.Audio.AudioMixer>();
-            Measure("AudioMixer.Play(the hurt sound)", () => mixer.Play(player._damageFX!._audClip!));
+            Measure("FlashVisualEffect.Flash() of the damage flash", () => flash?.Flash());
+            Measure("HealthUI.StartHeartbeat(1)", () => HealthUI.Instance?.StartHeartbeat(1f));
+            Measure("the damage flash's object SetActive(true) after its fade", () => flash?.Owner.SetActive(true));
+            if (flash?.Owner.GetComponent<Image>() is Image image)
+            {
+                Measure("TweenFade of the damage flash's image", () => image.TweenFade(0f, 1f));
+            }
+
+            if (flash?._audClip is AudioClip hurt)
+            {
+                Measure("AudioClipPlayer.Instance?.PlayClip(hurt sound, 1)", () => AudioClipPlayer.Instance?.PlayClip(hurt, 1f));
+                Measure("AudioMixer.Play(hurt sound)", () => mixer.Play(hurt));
+            }
         }
 
-        // The two iterators a hit creates, alone (built through delegates, so only the iterator object is counted).
-        const System.Reflection.BindingFlags Private = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
-        var damageRoutine = typeof(Morvane.Core.Player).GetMethod("TakeDamageRoutine", Private)!.CreateDelegate<Func<float, System.Collections.IEnumerator>>(player);
-        var fadeOut = typeof(Morvane.UI.FlashVisualEffect).GetMethod("FadeOut", Private)!.CreateDelegate<Func<System.Collections.IEnumerator>>(player._damageFX!);
-        damageRoutine(0f);
-        fadeOut();
-        long b0 = GC.GetAllocatedBytesForCurrentThread();
-        damageRoutine(0f);
-        long b1 = GC.GetAllocatedBytesForCurrentThread();
-        fadeOut();
-        long b2 = GC.GetAllocatedBytesForCurrentThread();
-        lines.Add(string.Create(CultureInfo.InvariantCulture, $"  iterator Player.TakeDamageRoutine: {b1 - b0} bytes; iterator FlashVisualEffect.FadeOut: {b2 - b1} bytes"));
+        const BindingFlags Private = BindingFlags.NonPublic | BindingFlags.Instance;
+        Func<float, IEnumerator>? damageRoutine = typeof(Player).GetMethod("TakeDamageRoutine", Private)?.CreateDelegate<Func<float, IEnumerator>>(player);
+        Func<IEnumerator>? fadeOut = flash is null ? null : typeof(FlashVisualEffect).GetMethod("FadeOut", Private)?.CreateDelegate<Func<IEnumerator>>(flash);
+        if (damageRoutine is not null && fadeOut is not null)
+        {
+            damageRoutine(0f);
+            fadeOut();
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            damageRoutine(0f);
+            long b1 = GC.GetAllocatedBytesForCurrentThread();
+            fadeOut();
+            long b2 = GC.GetAllocatedBytesForCurrentThread();
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"  iterator of Player.TakeDamageRoutine: {b1 - b0} bytes; iterator of FlashVisualEffect.FadeOut: {b2 - b1} bytes"));
+        }
+
         return string.Join('\n', lines);
     }
 }

@@ -30,8 +30,9 @@ internal sealed class BenchOptions
 
           engine   the real play scene in a raylib window (the game's backend), N zombies raised
                    from graves behind the player, who then turns to face them; vsync off.
-                   --zombies N (30)  --warmup S (8)  --seconds S (10)  --dump FILE  --hide-ui
-          bare     raw raylib: the meshes of a dumped engine frame drawn with one lit shader.
+                   --zombies N (30)  --warmup S (8)  --seconds S (10)  --hide-ui
+                   --dump FILE  records every measured frame's mesh draws for bare
+          bare     raw raylib: the recorded engine frames of a dump replayed with one lit shader.
                    --scene FILE (required)  --warmup S (3)  --seconds S (10)
                    --default-heap  leave glibc's heap thresholds alone (see NativeHeap)
           interleaved  engine and bare in turns in one process and window: a block of engine
@@ -40,7 +41,8 @@ internal sealed class BenchOptions
           headless the same scene on the headless backend at a fixed 1/60 s per frame, with the
                    per-phase time and bytes (the allocation harness).
                    --zombies N (40)  --scenario face|circle (circle)  --warmup S (15)  --frames N (3000)
-                   --hunt  then names the allocating types and renderables
+                   --hunt  then lists the frames that allocated, the bytes of one hit on the
+                           player (with --zombies 0) and the renderables that allocate
 
         Common: --screenshot FILE.png (after the measurement)  --size WxH (1280x720)  --no-msaa  --no-profile  --seed N (1234)  --tag TEXT
         Each run ends with a line "RESULT key=value ..." for scripts.
