@@ -305,10 +305,13 @@ public sealed class World
     /// <summary>Tells every live component that the application is quitting.</summary>
     public void NotifyApplicationQuit()
     {
-        foreach (Scene s in Scenes.LoadedScenes)
+        IReadOnlyList<Scene> scenes = Scenes.LoadedScenes;
+        for (int si = 0; si < scenes.Count; si++)
         {
-            foreach (SceneObject root in s.Roots)
+            IReadOnlyList<SceneObject> roots = scenes[si].Roots;
+            for (int ri = 0; ri < roots.Count; ri++)
             {
+                SceneObject root = roots[ri];
                 QuitTree(root);
             }
         }
@@ -318,10 +321,13 @@ public sealed class World
     public void FindAll<T>(List<T> results, bool includeInactive = false)
         where T : class
     {
-        foreach (Scene s in Scenes.LoadedScenes)
+        IReadOnlyList<Scene> scenes = Scenes.LoadedScenes;
+        for (int si = 0; si < scenes.Count; si++)
         {
-            foreach (SceneObject root in s.Roots)
+            IReadOnlyList<SceneObject> roots = scenes[si].Roots;
+            for (int ri = 0; ri < roots.Count; ri++)
             {
+                SceneObject root = roots[ri];
                 root.GetComponentsInChildren(results, includeInactive);
             }
         }
@@ -331,10 +337,13 @@ public sealed class World
     public T? FindFirst<T>(bool includeInactive = false)
         where T : class
     {
-        foreach (Scene s in Scenes.LoadedScenes)
+        IReadOnlyList<Scene> scenes = Scenes.LoadedScenes;
+        for (int si = 0; si < scenes.Count; si++)
         {
-            foreach (SceneObject root in s.Roots)
+            IReadOnlyList<SceneObject> roots = scenes[si].Roots;
+            for (int ri = 0; ri < roots.Count; ri++)
             {
+                SceneObject root = roots[ri];
                 T? found = root.GetComponentInChildren<T>(includeInactive);
                 if (found is not null)
                 {

@@ -19,7 +19,7 @@ public sealed class RenderFrame
     public Vector4 ClearColor = new(0.05f, 0.05f, 0.08f, 1f);
     public LightingSettings Lighting = LightingSettings.Default;
 
-    public readonly DrawList<MeshDraw> Meshes = new(512);
+    public readonly DrawList<MeshDraw> Meshes = new(2048);
     public readonly DrawList<SpriteDraw> Sprites = new(128);
     public readonly DrawList<LineDraw> Lines = new(64);
     /// <summary>Polyline points referenced by <see cref="LineDraw"/>.</summary>
