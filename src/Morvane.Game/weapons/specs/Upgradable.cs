@@ -12,7 +12,7 @@ public abstract class Upgradable
 
     /// <summary>
     /// Raised with the characteristic after its value was set, upgraded or degraded, so that the
-    /// shop's specs display can redraw the matching bar and upgrade button.
+    /// shop's characteristics panel can redraw the matching bar and upgrade button.
     /// </summary>
     public static event Action<Upgradable>? ValueSet;
 
@@ -23,7 +23,7 @@ public abstract class Upgradable
     public float UpgradePercentage { get => _upgradePercentage; init => _upgradePercentage = value; }
 
     /// <summary>The name shown as the upgrade dialog's title.</summary>
-    public abstract string UpgradableSpecName { get; }
+    public abstract string UpgradableName { get; }
 
     /// <summary>Price of the next upgrade, from the current value.</summary>
     public abstract float Price { get; }
@@ -40,7 +40,7 @@ public abstract class Upgradable
     /// <summary>One upgrade step of <see cref="UpgradePercentage"/> percent of the maximum.</summary>
     public virtual void Upgrade() => Upgrade(UpgradePercentage);
 
-    /// <summary>Sets the current value, at most the maximum, and tells the specs display.</summary>
+    /// <summary>Sets the current value, at most the maximum, and tells the characteristics panel.</summary>
     public abstract void SetValue(float value);
 
     /// <summary>Sets the maximum only.</summary>

@@ -21,7 +21,7 @@ public class UpgradableAccuracy : Upgradable
         _price = price;
     }
 
-    public override string UpgradableSpecName => _name;
+    public override string UpgradableName => _name;
 
     // Radii are hundredths of a unit, so the price scale is a hundred times the others'.
     public override float Price => _currentAccuracy * 10000f;

@@ -23,7 +23,7 @@ public class UpgradableClip : Upgradable
         _ammoPrice = ammoPrice;
     }
 
-    public override string UpgradableSpecName => _name;
+    public override string UpgradableName => _name;
 
     public override float Price => _currentClip * 100f;
 

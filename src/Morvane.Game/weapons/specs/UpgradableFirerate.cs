@@ -24,7 +24,7 @@ public class UpgradableFirerate : Upgradable
         _price = price;
     }
 
-    public override string UpgradableSpecName => NAME;
+    public override string UpgradableName => NAME;
 
     public override float Price => _currentFireRate * 100f;
 

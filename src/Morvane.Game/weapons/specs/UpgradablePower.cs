@@ -22,7 +22,7 @@ public class UpgradablePower : Upgradable
         _price = price;
     }
 
-    public override string UpgradableSpecName => NAME;
+    public override string UpgradableName => NAME;
 
     public override float Price => _currentPower * 100f;
 

@@ -20,7 +20,7 @@ public class UpgradableTests
     {
         Upgradable upgradable = create();
 
-        Assert.True(name == upgradable.UpgradableSpecName, kind);
+        Assert.True(name == upgradable.UpgradableName, kind);
         Assert.Equal(text, upgradable.ToString());
         Assert.Equal(price, upgradable.Price);
 
