@@ -1,5 +1,6 @@
 using Morvane.Content.Art;
 using Morvane.Content.Scenes;
+using Morvane.Core;
 using Morvane.Engine.Animation;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;

@@ -15,7 +15,7 @@ public sealed class IntermediateScene : Component
     public Slider? slider;
 
     /// <summary>The loading scene's name.</summary>
-    public static string GetName => "IntermediateScene";
+    public static string GetName => SceneNames.Intermediate;
 
     /// <summary>Begins loading <paramref name="sceneName"/>, replacing the open scenes; keeps and returns the load.</summary>
     public static SceneLoadOperation LoadSceneAO(string sceneName)

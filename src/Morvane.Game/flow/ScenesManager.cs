@@ -6,7 +6,7 @@ namespace Morvane.Core;
 /// <summary>Every scene change goes through here, and so through the loading scene.</summary>
 public static class ScenesManager
 {
-    private const string _mainMenuSceneName = "MainMenu";
+    private const string _mainMenuSceneName = SceneNames.MainMenu;
 
     /// <summary>The load of the last scene loaded with a callback.</summary>
     public static SceneLoadOperation? loadingSceneAO { get; private set; }

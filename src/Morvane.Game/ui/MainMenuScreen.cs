@@ -9,7 +9,7 @@ namespace Morvane.UI;
 public sealed class MainMenuScreen : Component
 {
     /// <summary>The scene a new game starts in.</summary>
-    public const string NewGameSceneName = "Gameplay_scene2";
+    public const string NewGameSceneName = SceneNames.Gameplay;
 
     public MenuButton? NewGameButton { get; set; }
 

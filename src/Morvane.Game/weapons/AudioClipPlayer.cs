@@ -15,7 +15,7 @@ public sealed class AudioClipPlayer : PersistentSingleton<AudioClipPlayer>
     /// <summary>Volume of the error and confirmation sounds.</summary>
     public const float DefaultVolume = 1.0f;
 
-    private const string MainMenuSceneName = "MainMenu";
+    private const string MainMenuSceneName = SceneNames.MainMenu;
 
     private AudioSource? _headshotAudioSource;
     private AudioSource? _backgroundAudioSource;

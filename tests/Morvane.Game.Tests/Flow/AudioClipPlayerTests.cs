@@ -45,6 +45,7 @@ public sealed class AudioClipPlayerTests
         using var game = StartedGame();
         AudioClipPlayer player = AudioClipPlayer.Instance!;
         long mark = game.PlayedSounds!.Mark;
+        game.ExpectError("Headshot audio clip is not assigned.");
 
         player.PlayHeadShotClip();
         LogEntry error = Assert.Single(game.Logs.Entries, e => e.Level == LogLevel.Error);

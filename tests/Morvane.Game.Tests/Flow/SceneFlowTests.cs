@@ -11,7 +11,7 @@ namespace Morvane.Game.Tests.Flow;
 public sealed class SceneFlowTests
 {
     [Theory]
-    [InlineData("IntermediateScene", "Intermediate scene would be loaded automatically. Enter here name of the ultimate scene you want to load.")]
+    [InlineData(SceneNames.Intermediate, "Intermediate scene would be loaded automatically. Enter here name of the ultimate scene you want to load.")]
     [InlineData("", "Scene name cannot be blank.")]
     public void The_loading_scene_and_the_empty_name_are_refused_and_nothing_loads(string name, string message)
     {

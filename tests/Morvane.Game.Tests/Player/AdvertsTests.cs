@@ -130,6 +130,7 @@ public sealed class AdvertsTests
         using var game = new GameHost();
         var fake = new FakeAdvertService();
         AdsManager ads = Make(game, fake);
+        game.ExpectError("Unkown ad result type");
         ads.OnAdvertFinished(Rewarded, (AdvertResult)7);
         Assert.Equal(1, game.Logs.Count(LogLevel.Error, "Unkown ad result type: 7"));
     }

@@ -1,3 +1,4 @@
+using Morvane.Core;
 using System.Numerics;
 using Morvane.Content.Scenes;
 using Morvane.Engine.Input;

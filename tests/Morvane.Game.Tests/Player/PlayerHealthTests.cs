@@ -1,3 +1,4 @@
+using Morvane.Core;
 using System.Numerics;
 using Morvane.Content.Players;
 using Morvane.Content.Scenes;

@@ -32,6 +32,7 @@ public sealed class DispatchTests
         SceneObject.Destroy(removed == 0 ? first : second);
         game.Step();
         game.Logs.Clear();
+        game.ExpectError("Container doesn't have ShootableDelegate");
 
         Assert.Null(directory.GetShootableDispatcherByID(target.InstanceId));
         Assert.Equal(1, game.Logs.Count(LogLevel.Error, $"Container doesn't have ShootableDelegate with {target.InstanceId} ID."));

@@ -127,6 +127,7 @@ public sealed class RayShooterTests
         target = ShootingRange.CenterOf(ShootingRange.BodyOf(zombie));
         float before = zombie.Health;
         range.Game.Logs.Clear();
+        range.Game.ExpectError("Container doesn't have ShootableDelegate");
 
         range.ShootAt(target, Power, 30f, 0.3f);
 

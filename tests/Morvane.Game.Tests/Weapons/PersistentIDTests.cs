@@ -1,5 +1,6 @@
 using Morvane.Content.Scenes;
 using Morvane.Content.Weapons;
+using Morvane.Core;
 using Morvane.Engine.Core;
 using Morvane.Engine.Platform;
 using Morvane.SaveLoad;
@@ -12,6 +13,7 @@ public sealed class PersistentIDTests
     public void The_play_scene_registers_its_guns_under_their_numbers_and_a_second_component_with_a_taken_number_loses()
     {
         using var scene = new WeaponsScene();
+        scene.Game.ExpectError("already is in the dictionary.");
         Assert.Same(scene.Pistol.Owner, PersistentID.GetObjectByID(GunTuning.Pistol.PersistentId));
         Assert.Same(scene.Rifle.Owner, PersistentID.GetObjectByID(GunTuning.AssaultRifle.PersistentId));
         Assert.Same(scene.Pistol.PersistentID, scene.Pistol.GetComponent<PersistentID>());
@@ -32,6 +34,7 @@ public sealed class PersistentIDTests
     public void An_unknown_number_logs_and_finds_nothing_and_leaving_the_play_scene_empties_the_registry()
     {
         using var scene = new WeaponsScene();
+        scene.Game.ExpectError("id hasn't been found.");
         Assert.Null(PersistentID.GetObjectByID(999));
         Assert.True(scene.Game.Logs.Contains(LogLevel.Error, "Game Object with <b>999</b> id hasn't been found."));
 

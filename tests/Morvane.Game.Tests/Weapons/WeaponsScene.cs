@@ -1,4 +1,5 @@
 using Morvane.Content.Scenes;
+using Morvane.Core;
 using Morvane.Engine.Animation;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;

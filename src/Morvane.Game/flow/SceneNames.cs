@@ -1,6 +1,6 @@
-namespace Morvane.Content.Scenes;
+namespace Morvane.Core;
 
-/// <summary>The names the game knows its scenes by.</summary>
+/// <summary>The names the game knows its scenes by: the one place they are written.</summary>
 public static class SceneNames
 {
     public const string First = "FirstScene";
