@@ -1,0 +1,20 @@
+using Morvane.Content.Players;
+using Morvane.SaveLoad;
+
+namespace Morvane.Content.Scenes;
+
+/// <summary>The saved session's designer values: what a loaded record must respect to be continued.</summary>
+public static class SessionSetup
+{
+    /// <summary>
+    /// The highest wave a saved game continues at. The round manager goes on past its table, but no
+    /// game reaches this far; a larger number in a file is a broken or crafted file.
+    /// </summary>
+    public const int MaxRestorableWave = 1000;
+
+    /// <summary>The scenes a saved game can be continued in.</summary>
+    public static readonly string[] GameplayScenes = [SceneNames.Gameplay];
+
+    /// <summary>The checks every loaded record goes through before it can be continued.</summary>
+    public static SessionRecordRules Rules { get; } = new(GameplayScenes, MaxRestorableWave, PlayerTuning.MaxHealth);
+}
