@@ -1,4 +1,5 @@
 using Morvane.Content.Players;
+using Morvane.Core;
 using Morvane.SaveLoad;
 
 namespace Morvane.Content.Scenes;
