@@ -5,6 +5,7 @@ using Morvane.Economy;
 using Morvane.Engine.Core;
 using Morvane.Engine.Rendering;
 using Morvane.Engine.UI;
+using Morvane.Localization;
 using Morvane.UI;
 
 namespace Morvane.Content.Economy;
@@ -32,7 +33,7 @@ public static class EconomySetup
     public static readonly Vector2 HeadShotsPosition = new(0f, -40f);
 
     public static readonly Vector2 HeadShotsSize = new(300f, 120f);
-    public const string HeadShotsCaption = "HEADSHOTS";
+    public const Symbols HeadShotsCaption = Symbols.headshots_caption;
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopCentre = new(0.5f, 1f);

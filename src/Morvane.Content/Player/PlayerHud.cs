@@ -6,6 +6,7 @@ using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
 using Morvane.Engine.Rendering;
 using Morvane.Engine.UI;
+using Morvane.Localization;
 using Morvane.UI;
 
 namespace Morvane.Content.Players;
@@ -96,9 +97,9 @@ public static class PlayerHud
         UiFactory.AddImage(panel, null, UiFactory.Rgba(6, 7, 12, 0.7f), catchesPointer: true);
         SceneObject card = UiFactory.Box(panel, "Card", new Vector2(0.5f), Vector2.Zero, PauseCardSize);
         UiFactory.AddImage(card, pictures.Panel, Vector4.One, catchesPointer: false);
-        UiFactory.Label(card, "Title", "Paused", new Vector2(0.5f), new Vector2(0f, 150f), new Vector2(800f, 140f), 110f, Palette.Bone, TextAlignment.Center, bold: true);
-        UiFactory.Label(card, "Keys", "Esc to resume  /  M for main menu", new Vector2(0.5f), new Vector2(0f, 50f), new Vector2(860f, 70f), 44f, Palette.Muted);
-        UiFactory.Label(card, "Sensitivity Label", "Look sensitivity", new Vector2(0.5f), new Vector2(0f, -50f), new Vector2(800f, 60f), 40f, Palette.Bone);
+        UiFactory.Label(card, "Title", Symbols.paused, new Vector2(0.5f), new Vector2(0f, 150f), new Vector2(800f, 140f), 110f, Palette.Bone, TextAlignment.Center, bold: true);
+        UiFactory.Label(card, "Keys", Symbols.pause_key_hints, new Vector2(0.5f), new Vector2(0f, 50f), new Vector2(860f, 70f), 44f, Palette.Muted);
+        UiFactory.Label(card, "Sensitivity Label", Symbols.sensitivity, new Vector2(0.5f), new Vector2(0f, -50f), new Vector2(800f, 60f), 40f, Palette.Bone);
         settings._rotationSensitivitySlider = SensitivitySlider(card, pictures);
         PauseOverlayUI pause = root.AddComponent<PauseOverlayUI>();
         pause._panel = panel;
@@ -135,10 +136,10 @@ public static class PlayerHud
     {
         SceneObject root = UiFactory.Stretch(screens, "Game End Screen");
         UiFactory.AddImage(root, null, UiFactory.Rgba(14, 4, 6, 0.86f), catchesPointer: true);
-        UiFactory.Label(root, "Title", "You died", new Vector2(0.5f), new Vector2(0f, 150f), new Vector2(1400f, 200f), 150f, Palette.Blood, TextAlignment.Center, bold: true);
-        UiFactory.Label(root, "Hint", "Press M or the button to go back to the main menu", new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(1400f, 70f), 40f, Palette.Muted);
+        UiFactory.Label(root, "Title", Symbols.you_died, new Vector2(0.5f), new Vector2(0f, 150f), new Vector2(1400f, 200f), 150f, Palette.Blood, TextAlignment.Center, bold: true);
+        UiFactory.Label(root, "Hint", Symbols.death_key_hint, new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(1400f, 70f), 40f, Palette.Muted);
         var style = new ButtonStyle(pictures.ButtonRedReleased, pictures.ButtonRedPressed, Vector4.One, Palette.Bone, 48f, click);
-        MenuButton menu = UiFactory.Button(root, "Main Menu Button", "Main menu", new Vector2(0.5f), new Vector2(0f, -140f), new Vector2(460f, 120f), style);
+        MenuButton menu = UiFactory.Button(root, "Main Menu Button", Symbols.main_menu, new Vector2(0.5f), new Vector2(0f, -140f), new Vector2(460f, 120f), style);
         menu.Clicked += pause.ExitToMainMenu;
         return root.AddComponent<GameEndScreenUI>();
     }

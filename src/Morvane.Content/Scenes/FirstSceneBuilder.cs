@@ -1,4 +1,5 @@
 using Morvane.Content.Art;
+using Morvane.Content.Localization;
 using Morvane.Core;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
@@ -17,6 +18,7 @@ public static class FirstSceneBuilder
     public static IEnumerable<float> Build(Scene scene)
     {
         ArtKit art = ArtKit.Shared;
+        LocalizationSetup.AddManager();
 
         new SceneObject(nameof(GameController)).AddComponent<GameController>();
 

@@ -3,6 +3,7 @@ using Morvane.Content.Economy;
 using Morvane.Content.Enemies;
 using Morvane.Content.Hud;
 using Morvane.Content.Level;
+using Morvane.Content.Localization;
 using Morvane.Content.Players;
 using Morvane.Content.Shooting;
 using Morvane.Content.Spawning;
@@ -30,6 +31,7 @@ public static class GameplaySceneBuilder
     public static IEnumerable<float> Build(Scene scene)
     {
         ArtKit art = ArtKit.Shared;
+        LocalizationSetup.AddManager();
         var ctx = new GameplayContext(scene, art, TownLayout.Describe());
         LevelBuilder.Build(art);
         yield return 0.4f;

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Morvane.Content.Art;
 using Morvane.Content.Art.Pictures;
+using Morvane.Content.Localization;
 using Morvane.Content.Ui;
 using Morvane.Core;
 using Morvane.Engine.Core;
 using Morvane.Engine.Effects;
 using Morvane.Engine.Scenes;
 using Morvane.Engine.UI;
+using Morvane.Localization;
 using Morvane.UI;
 
 namespace Morvane.Content.Scenes;
@@ -78,6 +80,7 @@ public static class MainMenuSceneBuilder
     {
         ArtKit art = ArtKit.Shared;
         PictureKit pictures = art.Pictures;
+        LocalizationSetup.AddManager();
         var cameraObj = new SceneObject("Main Camera");
         Camera camera = cameraObj.AddComponent<Camera>();
         camera.ClearColor = Palette.Night;
@@ -89,7 +92,7 @@ public static class MainMenuSceneBuilder
 
         UiFactory.Label(canvas, "Title Shadow", "MORVANE", new Vector2(0.5f, 1f), TitlePosition + TitleShadowOffset, new Vector2(1400f, 220f), 180f, Palette.Blood, TextAlignment.Center, bold: true);
         UiFactory.Label(canvas, "Title", "MORVANE", new Vector2(0.5f, 1f), TitlePosition, new Vector2(1400f, 220f), 180f, Palette.Bone, TextAlignment.Center, bold: true);
-        UiFactory.Label(canvas, "Subtitle", "Survive the night. They come from the graves.", new Vector2(0.5f, 1f), TitlePosition + new Vector2(0f, -145f), new Vector2(1400f, 80f), 44f, SubtitleColor);
+        UiFactory.Label(canvas, "Subtitle", Symbols.menu_subtitle, new Vector2(0.5f, 1f), TitlePosition + new Vector2(0f, -145f), new Vector2(1400f, 80f), 44f, SubtitleColor);
 
         SceneObject panel = UiFactory.Box(canvas, "Menu Panel", new Vector2(0.5f, 0.5f), PanelPosition, PanelSize);
         UiFactory.AddImage(panel, pictures.Panel, Palette.White, catchesPointer: false);
@@ -98,10 +101,10 @@ public static class MainMenuSceneBuilder
 
         var style = new ButtonStyle(pictures.ButtonReleased, pictures.ButtonPressed, Palette.White, Palette.Night, 52f, art.Sounds.UiClick);
         var quitStyle = new ButtonStyle(pictures.ButtonRedReleased, pictures.ButtonRedPressed, Palette.White, Palette.Bone, 52f, art.Sounds.UiClick);
-        MenuButton newGame = UiFactory.Button(canvas, "New Game Button", "New game", new Vector2(0.5f, 0.5f), NewGamePosition, ButtonSize, style);
-        MenuButton quit = UiFactory.Button(canvas, "Quit Button", "Quit", new Vector2(0.5f, 0.5f), QuitPosition, ButtonSize, quitStyle);
+        MenuButton newGame = UiFactory.Button(canvas, "New Game Button", Symbols.start_new, new Vector2(0.5f, 0.5f), NewGamePosition, ButtonSize, style);
+        MenuButton quit = UiFactory.Button(canvas, "Quit Button", Symbols.exit, new Vector2(0.5f, 0.5f), QuitPosition, ButtonSize, quitStyle);
 
-        UiFactory.Label(canvas, "Keys", "Enter  new game     WASD  move     Mouse  look and shoot     Esc  pause", new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(1700f, 50f), 30f, Palette.Muted);
+        UiFactory.Label(canvas, "Keys", Symbols.menu_key_hints, new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(1700f, 50f), 30f, Palette.Muted);
 
         MainMenuScreen screen = canvas.AddComponent<MainMenuScreen>();
         screen.NewGameButton = newGame;

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Morvane.Content.Localization;
 using Morvane.Engine.Core;
 using Morvane.Engine.Rendering;
 using Morvane.Engine.UI;
+using Morvane.Localization;
 using Morvane.UI;
 
 namespace Morvane.Content.Ui;
@@ -62,6 +64,22 @@ public static class UiFactory
     /// <summary>A label on its own object.</summary>
     public static Label Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Vector4 color, TextAlignment alignment = TextAlignment.Center, bool bold = false, Vector2? pivot = null) =>
         AddLabel(Box(parent, name, anchor, position, size, pivot), text, fontSize, color, alignment, bold);
+
+    /// <summary>A label on its own object showing the text of <paramref name="symbol"/> in the current language.</summary>
+    public static Label Label(SceneObject parent, string name, Symbols symbol, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Vector4 color, TextAlignment alignment = TextAlignment.Center, bool bold = false, Vector2? pivot = null)
+    {
+        Label label = Label(parent, name, symbol.ToString(), anchor, position, size, fontSize, color, alignment, bold, pivot);
+        LocalizationSetup.Localize(label, symbol);
+        return label;
+    }
+
+    /// <summary>A button whose caption is the text of <paramref name="caption"/> in the current language.</summary>
+    public static MenuButton Button(SceneObject parent, string name, Symbols caption, Vector2 anchor, Vector2 position, Vector2 size, ButtonStyle style)
+    {
+        MenuButton button = Button(parent, name, caption.ToString(), anchor, position, size, style);
+        LocalizationSetup.Localize(button.Owner.GetComponentInChildren<Label>()!, caption);
+        return button;
+    }
 
     /// <summary>A button: picture, caption and the click behaviour.</summary>
     public static MenuButton Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, ButtonStyle style)

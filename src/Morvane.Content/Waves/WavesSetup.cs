@@ -1,11 +1,13 @@
 using System.Numerics;
 using Morvane.Content.Art;
 using Morvane.Content.Data;
+using Morvane.Content.Localization;
 using Morvane.Content.Scenes;
 using Morvane.Content.Ui;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
 using Morvane.Engine.UI;
+using Morvane.Localization;
 using Morvane.UI;
 using Morvane.Waves;
 
@@ -85,7 +87,7 @@ public static class WavesSetup
     {
         SceneObject panel = UiFactory.Box(hud, "Intermediate Round Countdown", TopCentre, CountdownPosition, CountdownSize, new Vector2(0.5f, 1f));
         UiFactory.AddImage(panel, art.Pictures.Panel, Palette.Panel);
-        Text(panel, "Caption", "NEXT WAVE", TopCentre, new Vector2(0f, -14f), new Vector2(280f, 36f), 28f, Palette.Muted, TextAlignment.Center);
+        Text(panel, "Caption", Symbols.next_wave_caption, TopCentre, new Vector2(0f, -14f), new Vector2(280f, 36f), 28f, Palette.Muted, TextAlignment.Center);
         Label secondsLabel = Text(panel, "Seconds", string.Empty, new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(280f, 96f), 84f, Palette.Ember, TextAlignment.Center);
 
         IntermediateRoundCountdownUI ui = panel.AddComponent<IntermediateRoundCountdownUI>();
@@ -98,7 +100,7 @@ public static class WavesSetup
     private static void BuildCounters(SceneObject hud, ArtKit art)
     {
         SceneObject counters = UiFactory.Box(hud, "Wave Counters", TopRight, CountersPosition, new Vector2(360f, 150f), TopRight);
-        Text(counters, "Wave Caption", "WAVE", TopRight, new Vector2(-110f, -12f), new Vector2(160f, 60f), 40f, Palette.Muted, TextAlignment.Right);
+        Text(counters, "Wave Caption", Symbols.wave_caption, TopRight, new Vector2(-110f, -12f), new Vector2(160f, 60f), 40f, Palette.Muted, TextAlignment.Right);
         Label round = Text(counters, "Round Number", "0", TopRight, Vector2.Zero, new Vector2(100f, 72f), 64f, Palette.Bone, TextAlignment.Right);
         round.Owner.AddComponent<RoundNumberUI>();
 
@@ -109,6 +111,13 @@ public static class WavesSetup
     }
 
     // A bold label whose box hangs from its anchor point (the pivot is the anchor).
+    private static Label Text(SceneObject parent, string name, Symbols symbol, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Vector4 color, TextAlignment alignment)
+    {
+        Label label = Text(parent, name, symbol.ToString(), anchor, position, size, fontSize, color, alignment);
+        LocalizationSetup.Localize(label, symbol);
+        return label;
+    }
+
     private static Label Text(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Vector4 color, TextAlignment alignment) =>
         UiFactory.AddLabel(UiFactory.Box(parent, name, anchor, position, size, anchor), text, fontSize, color, alignment, bold: true);
 }

@@ -1,5 +1,7 @@
 using Morvane.Content;
+using Morvane.Content.Localization;
 using Morvane.Engine.Platform;
+using Morvane.Localization;
 
 namespace Morvane.Game.Tests.Support;
 
@@ -20,6 +22,9 @@ public sealed class GameHost : HeadlessHost
     public GameHost(bool installGame = true, int seed = 1234, int width = 1920, int height = 1080)
         : base(installGame ? GameSetup.Install : null, seed, width, height)
     {
+        // Tests read the English texts whatever the machine's language; tests of the Russian
+        // texts switch the language themselves.
+        LocalizationSetup.StartLanguageOverride = Languages.en;
         Log.AddSink(_errors);
         s_createdInTest.Add(this);
     }
