@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Morvane.Engine.Platform;
@@ -17,7 +18,7 @@ public sealed class GameSettings
     public const string FileName = "Settings.json";
 
     /// <summary>Files larger than this are not settings files and are not read.</summary>
-    public const int MaxFileBytes = 64 * 1024;
+    public const long MaxFileBytes = 64 * 1024;
 
     private static readonly JsonSerializerOptions s_json = new()
     {
@@ -65,38 +66,17 @@ public sealed class GameSettings
     /// <summary>Reads the settings at <paramref name="path"/>; defaults (and a log line) when the file is missing or broken.</summary>
     public static GameSettings Load(string path)
     {
-        GameSettings? settings = null;
-        try
+        var file = new AtomicFile(path, MaxFileBytes);
+        bool existed = file.Exists;
+        if (!file.TryRead(Parse, out GameSettings? read))
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                Log.Info($"No settings file '{path}' yet; the settings are the defaults.");
-            }
-            else if (info.Length > MaxFileBytes)
-            {
-                Log.Warning($"The settings file '{path}' is {info.Length} bytes, too large to be one; the settings are the defaults.");
-            }
-            else
-            {
-                settings = JsonSerializer.Deserialize<GameSettings>(File.ReadAllBytes(path), s_json);
-                if (settings is null)
-                {
-                    Log.Warning($"The settings file '{path}' holds no settings; the settings are the defaults.");
-                }
-            }
-        }
-        catch (JsonException e)
-        {
-            Log.Warning($"The settings file '{path}' is broken ({e.Message}); the settings are the defaults.");
-            KeepBrokenCopy(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            Log.Warning($"The settings file '{path}' cannot be read ({e.Message}); the settings are the defaults.");
+            // A broken file has been set aside (and logged) by the reader.
+            Log.Info(existed
+                ? $"The settings in '{path}' could not be used; the settings are the defaults."
+                : $"No settings file '{path}' yet; the settings are the defaults.");
         }
 
-        settings ??= new GameSettings();
+        GameSettings settings = read ?? new GameSettings();
         settings.Path = path;
         return settings;
     }
@@ -106,69 +86,29 @@ public sealed class GameSettings
     {
         string path = Path ?? DefaultPath;
         Path = path;
-        try
+        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(this, s_json);
+        if (new AtomicFile(path, MaxFileBytes).Write(bytes))
         {
-            byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(this, s_json);
-            WriteReplacing(path, bytes);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+
+        Log.Warning($"The settings could not be written to '{path}'; they last until the game closes.");
+        return false;
+    }
+
+    private static bool Parse(byte[] bytes, [MaybeNullWhen(false)] out GameSettings settings, out string reason)
+    {
+        try
         {
-            Log.Warning($"The settings could not be written to '{path}' ({e.Message}); they last until the game closes.");
+            settings = JsonSerializer.Deserialize<GameSettings>(bytes, s_json);
+            reason = settings is null ? "it holds no settings" : string.Empty;
+            return settings is not null;
+        }
+        catch (JsonException e)
+        {
+            settings = null;
+            reason = $"it is broken ({e.Message})";
             return false;
-        }
-    }
-
-    // Written beside the file, flushed to the disk and renamed over it: a crash or a full disk
-    // leaves the old file or the new one, never half of one.
-    private static void WriteReplacing(string path, byte[] bytes)
-    {
-        string? folder = System.IO.Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-
-        string aside = path + ".tmp";
-        try
-        {
-            using (var stream = new FileStream(aside, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(aside, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(aside);
-            throw;
-        }
-    }
-
-    // The next save replaces the file; what it held stays readable beside it.
-    private static void KeepBrokenCopy(string path)
-    {
-        try
-        {
-            File.Copy(path, path + ".broken", overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The broken settings file '{path}' could not be kept aside ({e.Message}).");
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The unfinished settings file '{path}' could not be removed ({e.Message}).");
         }
     }
 }

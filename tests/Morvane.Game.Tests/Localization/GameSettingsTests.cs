@@ -47,7 +47,7 @@ public sealed class GameSettingsTests : IDisposable
     [InlineData("\u0000\u0001binary")]
     [InlineData("[1, 2, 3]")]
     [InlineData("{ \"language\": 7 }")]
-    public void A_broken_file_gives_the_defaults_a_log_line_and_a_kept_copy(string content)
+    public void A_broken_file_gives_the_defaults_a_log_line_and_is_kept_aside(string content)
     {
         Directory.CreateDirectory(_folder);
         File.WriteAllText(FilePath, content);
@@ -55,8 +55,9 @@ public sealed class GameSettingsTests : IDisposable
         GameSettings settings = GameSettings.Load(FilePath);
 
         Assert.Null(settings.Language);
-        Assert.Contains(_logs.Sink.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("is broken", StringComparison.Ordinal) && e.Message.Contains(FilePath, StringComparison.Ordinal));
-        Assert.Equal(content, File.ReadAllText(FilePath + ".broken"));
+        Assert.Contains(_logs.Sink.Entries, e => e.Message.Contains("could not be used; the settings are the defaults", StringComparison.Ordinal) && e.Message.Contains(FilePath, StringComparison.Ordinal));
+        string[] aside = Directory.GetFiles(_folder, GameSettings.FileName + ".broken-*");
+        Assert.Equal(content, File.ReadAllText(Assert.Single(aside)));
         settings.Language = "ru";
         Assert.True(settings.Save());
         Assert.Equal("ru", GameSettings.Load(FilePath).Language);
@@ -69,11 +70,16 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Contains(_logs.Sink.Entries, e => e.Message.Contains("No settings file", StringComparison.Ordinal));
 
         Directory.CreateDirectory(_folder);
-        File.WriteAllText(FilePath, "{\"language\":\"ru\"," + new string(' ', GameSettings.MaxFileBytes) + "}");
+        File.WriteAllText(FilePath, "{\"language\":\"ru\"," + new string(' ', (int)GameSettings.MaxFileBytes) + "}");
         Assert.Null(GameSettings.Load(FilePath).Language);
 
+        // Too large to be settings: not read (and set aside).
+        Assert.Contains(_logs.Sink.Entries, e => e.Message.Contains("could not be used", StringComparison.Ordinal));
+
         // A file where the folder should be: the settings can't be written, and say so.
-        string blocked = Path.Combine(FilePath, "inner", GameSettings.FileName);
+        string blocker = Path.Combine(_folder, "not a folder");
+        File.WriteAllText(blocker, "x");
+        string blocked = Path.Combine(blocker, GameSettings.FileName);
         GameSettings settings = GameSettings.Load(blocked);
         settings.Language = "en";
         Assert.False(settings.Save());
