@@ -1,6 +1,6 @@
 using System.Numerics;
 using Morvane.Content.Localization;
-using Morvane.Content.Scenes;
+using Morvane.Core;
 using Morvane.Engine.Core;
 using Morvane.Engine.Platform;
 using Morvane.Engine.Rendering;
@@ -69,6 +69,7 @@ public sealed class LocalizationManagerTests
         using var game = new GameHost();
         Scene(game, "Bad format", "key;en;ru\nwave_survived_FORMATED;Wave {1};Волна {\n", Languages.en, (Symbols.wave_survived_FORMATED, null));
         game.Logs.Clear();
+        game.ExpectError("cannot be filled");
         TextLocalizator banner = Localizators(game)[0];
 
         banner.SetValues(3);
@@ -140,6 +141,8 @@ public sealed class LocalizationManagerTests
     // A scene with a manager of the given table and language, one label per key and one localized image.
     private static void Scene(GameHost game, string name, string table, Languages language, params (Symbols Key, object? Value)[] keys)
     {
+        // The small tables lack most keys, which is reported.
+        game.ExpectError("Localization table 'Test.csv'");
         game.Host.Scenes.Register(name, _ => Build(table, language, keys));
         game.Host.Scenes.LoadSceneAsync(name);
         game.WaitForScene(name);
