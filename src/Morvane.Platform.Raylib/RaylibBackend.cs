@@ -109,6 +109,7 @@ public sealed class RaylibBackend : IPlatformBackend, IWindow, IDisposable
 
         _disposed = true;
         _audio.Dispose();
+        _input.Dispose();
         _renderer.Dispose();
         RL.CloseWindow();
     }

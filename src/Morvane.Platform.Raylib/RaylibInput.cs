@@ -14,7 +14,7 @@ namespace Morvane.Platform.Raylib;
 /// pointers 1 and up, keys, wheel, raw mouse movement and gamepad 0. Screen positions are
 /// converted to the engine's bottom-left origin.
 /// </summary>
-internal sealed class RaylibInput : IInputBackend
+internal sealed class RaylibInput : IInputBackend, IDisposable
 {
     private const float StickDeadZone = 0.12f;
     private static readonly (EngineButton Engine, RlButton Device)[] s_buttons =
@@ -35,11 +35,29 @@ internal sealed class RaylibInput : IInputBackend
         (EngineButton.DpadRight, RlButton.LeftFaceRight),
     ];
 
+    private const int MaxButtonChanges = 16;
+
     private readonly RaylibBackend _window;
     private readonly StringBuilder _typed = new(16);
+    private X11ButtonEvents? _buttons;
+    private bool _down;
+    private int _disagreeingFrames;
+    private long _rawPresses;
+    private long _devicePresses;
     private int _touchesLastFrame;
 
-    public RaylibInput(RaylibBackend window) => _window = window;
+    public RaylibInput(RaylibBackend window)
+    {
+        _window = window;
+        _buttons = X11ButtonEvents.TryOpen();
+    }
+
+    /// <summary>Closes the connection the button events come on.</summary>
+    public void Dispose()
+    {
+        _buttons?.Dispose();
+        _buttons = null;
+    }
 
     public void Poll(InputState state)
     {
@@ -47,7 +65,7 @@ internal sealed class RaylibInput : IInputBackend
         state.CursorCaptured = _window.CursorCaptured;
 
         Vector2 mouse = RL.GetMousePosition();
-        state.SetPointer(0, new Vector2(mouse.X, Handedness.ScreenY(mouse.Y, height)), RL.IsMouseButtonDown(MouseButton.Left));
+        PollMouseButton(state, new Vector2(mouse.X, Handedness.ScreenY(mouse.Y, height)));
 
         PollTouches(state, mouse, height);
 
@@ -96,6 +114,65 @@ internal sealed class RaylibInput : IInputBackend
         {
             _window.ToggleFullscreen();
         }
+    }
+
+    /// <summary>
+    /// Pointer 0 from the server's button events when they can be had (every press and release,
+    /// also two between frames), else from raylib's state. raylib's state is the check: should the
+    /// two disagree for longer than the frame by which the events may run ahead of it, raylib's
+    /// is taken; should the events never come while raylib sees presses, they are given up.
+    /// </summary>
+    private void PollMouseButton(InputState state, Vector2 position)
+    {
+        bool deviceDown = RL.IsMouseButtonDown(MouseButton.Left);
+        if (_buttons is null)
+        {
+            state.SetPointer(0, position, deviceDown);
+            return;
+        }
+
+        Span<bool> changes = stackalloc bool[MaxButtonChanges];
+        int count = _buttons.Read(changes);
+        // A press belongs to the game when it is over the window (or the game holds the pointer);
+        // a release always ends the game's press, wherever the pointer went meanwhile.
+        bool mayPress = _window.CursorCaptured || RL.IsCursorOnScreen();
+        for (int i = 0; i < count; i++)
+        {
+            if (changes[i])
+            {
+                _rawPresses++;
+                if (!_down && mayPress)
+                {
+                    _down = true;
+                    state.SetPointer(0, position, true);
+                }
+            }
+            else if (_down)
+            {
+                _down = false;
+                state.SetPointer(0, position, false);
+            }
+        }
+
+        if (RL.IsMouseButtonPressed(MouseButton.Left))
+        {
+            _devicePresses++;
+            if (_rawPresses == 0 && _devicePresses >= 3)
+            {
+                Log.Info("The X server sends no button events to this program; mouse clicks are read from the window's state.");
+                _buttons.Dispose();
+                _buttons = null;
+            }
+        }
+
+        _disagreeingFrames = _down == deviceDown ? 0 : _disagreeingFrames + 1;
+        if (_disagreeingFrames > 1)
+        {
+            _down = deviceDown;
+            _disagreeingFrames = 0;
+        }
+
+        state.SetPointer(0, position, _down);
     }
 
     private void PollTouches(InputState state, Vector2 mouse, float height)

@@ -200,6 +200,17 @@ public sealed partial class GameProcess : IDisposable
     }
 
     /// <summary>
+    /// A click as quick as a device makes it: the pointer is moved and given time to be seen, then
+    /// the button is pressed and released with no pause between the two.
+    /// </summary>
+    public void QuickClickWindow(int x, int y)
+    {
+        MoveTo(x, y);
+        Thread.Sleep(500);
+        Xdotool("click", "1");
+    }
+
+    /// <summary>
     /// Clicks at a window pixel until a log line containing <paramref name="text"/> appears (a loaded
     /// machine can stall a frame past the click), and returns that line.
     /// </summary>

@@ -55,6 +55,20 @@ public sealed class ProgramWindowTests
     }
 
     [WindowFact(needsInput: true)]
+    public void A_click_with_no_pause_between_press_and_release_presses_a_menu_button()
+    {
+        using var game = GameProcess.Start(_output);
+        game.WaitForLog("Scene 'MainMenu' is active");
+
+        // Press and release reach the window between two frames; the New game button still takes it.
+        (int x, int y) = GameProcess.CanvasToWindow(0.5f, 0.5f, 0f, -60f, game.WindowSize());
+        game.QuickClickWindow(x, y);
+        game.WaitForLog("Scene 'Gameplay_scene2' is active", TimeSpan.FromSeconds(60));
+        Assert.Contains("Mouse clicks are read from the X server's button events.", game.ReadLog(), StringComparison.Ordinal);
+        Assert.Equal(0, game.Stop());
+    }
+
+    [WindowFact(needsInput: true)]
     public void The_Quit_button_ends_the_program_cleanly()
     {
         using var game = GameProcess.Start(_output);

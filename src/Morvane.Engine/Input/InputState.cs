@@ -73,7 +73,12 @@ public sealed class InputState
 
     public float GetGamepadAxis(GamepadAxis a) => _padAxes[(int)a];
 
-    /// <summary>Sets a pointer's position and whether it is down; press/release edges and delta are derived.</summary>
+    /// <summary>
+    /// Sets a pointer's position and whether it is down; press/release edges and delta are derived.
+    /// Called more than once in a frame, the edges add up: a press and a release written between two
+    /// frames leave the pointer up with both <see cref="PointerState.Pressed"/> and
+    /// <see cref="PointerState.Released"/> set, so the click still counts.
+    /// </summary>
     public void SetPointer(int id, Vector2 position, bool down)
     {
         ref PointerState p = ref _pointers[id];
@@ -83,9 +88,16 @@ public sealed class InputState
         }
 
         p.Position = position;
+        if (down && !p.Down)
+        {
+            p.Pressed = true;
+        }
+        else if (!down && p.Down)
+        {
+            p.Released = true;
+        }
+
         p.Down = down;
-        p.Pressed = down && !_pointerWasDown[id];
-        p.Released = !down && _pointerWasDown[id];
     }
 
     /// <summary>Moves a pointer without changing its down state.</summary>

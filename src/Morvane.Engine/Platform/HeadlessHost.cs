@@ -21,6 +21,7 @@ public class HeadlessHost : IDisposable
     private readonly string _dataDir;
     private Vector2 _pointer = new(960f, 540f);
     private bool _pointerDown;
+    private bool _clickPending;
     private Vector2 _mouseDelta;
     private float _wheel;
 
@@ -133,6 +134,17 @@ public class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>
+    /// A press and a release at a screen point that both reach the device between two frames (as a
+    /// quick click at a low frame rate does), then one frame.
+    /// </summary>
+    public void ClickWithinFrame(Vector2 screenPoint)
+    {
+        _pointer = screenPoint;
+        _clickPending = true;
+        Step();
+    }
+
     /// <summary>Taps the middle of a UI object (needs the UI system).</summary>
     public void Tap(SceneObject uiObject) => Tap(ScreenCenterOf(uiObject));
 
@@ -198,6 +210,13 @@ public class HeadlessHost : IDisposable
         for (Key k = Key.None + 1; k < Key.Count; k++)
         {
             state.SetKey(k, _heldKeys.Contains(k));
+        }
+
+        if (_clickPending)
+        {
+            _clickPending = false;
+            state.SetPointer(0, _pointer, true);
+            state.SetPointer(0, _pointer, false);
         }
 
         state.SetPointer(0, _pointer, _pointerDown);

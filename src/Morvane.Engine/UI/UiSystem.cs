@@ -188,15 +188,20 @@ public sealed class UiSystem : IEngineSystem
         data.ObjectUnderPointer = hit;
         track.OverUi = hit is not null;
 
-        if (track.Active && (p.Pressed || !p.Down))
+        if (track.Active && (p.Pressed || p.Released || !p.Down))
         {
             // Released this frame (or a release was missed before a new press).
             Release(track, target);
         }
 
-        if (p.Pressed && p.Down)
+        if (p.Pressed)
         {
             Press(track, target, hit);
+            if (!p.Down)
+            {
+                // Pressed and let go between two frames: still a click.
+                Release(track, target);
+            }
         }
         else if (track.Active)
         {

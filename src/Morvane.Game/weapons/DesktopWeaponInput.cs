@@ -19,6 +19,7 @@ public sealed class DesktopWeaponInput : Component
     private bool _triggerHeld;
     private float _mouseHeldFor;
     private float _triggerHeldFor;
+    private bool _capturedLastFrame;
 
     /// <summary>A shoot press held at least this long stops the rifle's fire when it is let go.</summary>
     public float HoldToFireSeconds { get; set; }
@@ -31,16 +32,22 @@ public sealed class DesktopWeaponInput : Component
         {
             _mouseHeld = false;
             _triggerHeld = false;
+            _capturedLastFrame = false;
             return;
         }
 
         ref readonly PointerState mouse = ref input.GetPointer(0);
-        bool mouseDown = input.CursorCaptured && mouse.Down;
+        bool captured = input.CursorCaptured;
+        // The click that captures the cursor (into the view) is not a shot, also when it began and
+        // ended within this frame.
+        bool capturedBefore = _capturedLastFrame;
+        _capturedLastFrame = captured;
         float trigger = MathF.Max(input.GetGamepadAxis(GamepadAxis.RightTrigger), input.GetGamepadAxis(GamepadAxis.LeftTrigger));
         bool triggerDown = input.GamepadConnected && trigger >= TriggerThreshold;
 
-        UpdateShootPress(manager, mouseDown, HoldToFireSeconds, ref _mouseHeld, ref _mouseHeldFor);
-        UpdateShootPress(manager, triggerDown, HoldToFireSeconds, ref _triggerHeld, ref _triggerHeldFor);
+        // A click that began and ended between two frames is a press all the same (a lost shot otherwise).
+        UpdateShootPress(manager, captured && mouse.Down, captured && capturedBefore && mouse.Pressed, mouse.Released, HoldToFireSeconds, ref _mouseHeld, ref _mouseHeldFor);
+        UpdateShootPress(manager, triggerDown, triggerDown && !_triggerHeld, false, HoldToFireSeconds, ref _triggerHeld, ref _triggerHeldFor);
 
         if (input.WasKeyPressed(Key.R) || input.WasGamepadButtonPressed(GamepadButton.West))
         {
@@ -57,9 +64,18 @@ public sealed class DesktopWeaponInput : Component
         }
     }
 
-    private static void UpdateShootPress(WeaponManager manager, bool down, float holdToFire, ref bool held, ref float heldFor)
+    private static void UpdateShootPress(WeaponManager manager, bool down, bool pressed, bool released, float holdToFire, ref bool held, ref float heldFor)
     {
-        if (down && !held)
+        if (held && (released || !down))
+        {
+            held = false;
+            if (heldFor >= holdToFire && manager.CurrentWeapon is AssaultRifle { IsFiringContinuously: true })
+            {
+                manager.Shoot();
+            }
+        }
+
+        if (pressed || (down && !held))
         {
             held = true;
             heldFor = 0f;
@@ -67,19 +83,9 @@ public sealed class DesktopWeaponInput : Component
             return;
         }
 
-        if (down)
-        {
-            heldFor += Runtime.DeltaTime;
-            return;
-        }
-
         if (held)
         {
-            held = false;
-            if (heldFor >= holdToFire && manager.CurrentWeapon is AssaultRifle { IsFiringContinuously: true })
-            {
-                manager.Shoot();
-            }
+            heldFor += Runtime.DeltaTime;
         }
     }
 }

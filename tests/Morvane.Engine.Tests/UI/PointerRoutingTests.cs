@@ -142,6 +142,34 @@ public sealed class PointerRoutingTests
         Assert.Equal(raycastHit, f.Ui.Raycast(s_aCentre)?.Name);
     }
 
+    [Theory]
+    [InlineData(0, false, "A:down A:up A:click")]
+    [InlineData(1, false, "A:down A:up A:click")]
+    // Held since the last frame, let go and pressed again before this one: that click, then a new press.
+    [InlineData(0, true, "A:down A:up A:click A:down")]
+    [InlineData(1, true, "A:down A:up A:click A:down")]
+    public void A_press_and_release_between_two_frames_still_make_a_click(int pointer, bool heldBefore, string expected)
+    {
+        var f = new UiFixture();
+        Canvas canvas = UiFixture.NewCanvas();
+        var journal = new List<string>();
+        EventRecorder a = Button<EventRecorder>(canvas, "A", new Vector2(-300f, 0f));
+        a.Journal = journal;
+
+        if (heldBefore)
+        {
+            f.Press(s_aCentre, pointer);
+            f.InOneFrame(pointer, (s_aCentre, false), (s_aCentre, true));
+        }
+        else
+        {
+            f.InOneFrame(pointer, (s_aCentre, true), (s_aCentre, false));
+        }
+
+        Assert.Equal(expected.Split(' '), WithoutHover(journal));
+        Assert.Equal(heldBefore, f.Host.Input.GetPointer(pointer).Down);
+    }
+
     [Fact]
     public void The_canvas_with_the_higher_sort_order_is_on_top_for_pointers_and_drawing()
     {

@@ -15,6 +15,7 @@ internal sealed class UiFixture
     private readonly Vector2[] _positions = new Vector2[InputState.MaxPointers];
     private readonly bool[] _down = new bool[InputState.MaxPointers];
     private readonly bool[] _used = new bool[InputState.MaxPointers];
+    private (int Pointer, (Vector2 At, bool Down)[]? States) _burst;
 
     public UiFixture(int width = 1920, int height = 1080)
     {
@@ -79,6 +80,16 @@ internal sealed class UiFixture
     /// <summary>Screen point of a canvas position given relative to the screen centre (canvas units = pixels at 1080p).</summary>
     public static Vector2 Screen(Vector2 fromCentre) => new Vector2(960f, 540f) + fromCentre;
 
+    /// <summary>Writes several states of one pointer before a single frame, as a device reporting quick changes does.</summary>
+    public void InOneFrame(int pointer, params (Vector2 At, bool Down)[] states)
+    {
+        _burst = (pointer, states);
+        (_positions[pointer], _down[pointer]) = states[^1];
+        _used[pointer] = true;
+        Step();
+        _burst = default;
+    }
+
     private void Set(int pointer, Vector2 at, bool down)
     {
         _positions[pointer] = at;
@@ -91,7 +102,14 @@ internal sealed class UiFixture
     {
         for (int i = 0; i < _positions.Length; i++)
         {
-            if (_used[i])
+            if (_burst.States is { } states && _burst.Pointer == i)
+            {
+                foreach ((Vector2 at, bool down) in states)
+                {
+                    input.SetPointer(i, at, down);
+                }
+            }
+            else if (_used[i])
             {
                 input.SetPointer(i, _positions[i], _down[i]);
             }

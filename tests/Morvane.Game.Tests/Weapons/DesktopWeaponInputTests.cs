@@ -30,6 +30,23 @@ public sealed class DesktopWeaponInputTests
     }
 
     [Fact]
+    public void A_click_begun_and_ended_between_two_frames_is_a_shot_but_not_when_it_captures_the_cursor()
+    {
+        using var scene = new WeaponsScene();
+        scene.WaitUntilDrawn(scene.Pistol);
+        scene.FreeCursor();
+        scene.Game.Step();
+
+        scene.Game.ClickWithinFrame(Middle);
+        Assert.True(scene.Game.Host.Input.CursorCaptured, "the click into the view captures the cursor");
+        Assert.Empty(scene.Shots);
+
+        scene.Game.Step();
+        scene.Game.ClickWithinFrame(Middle);
+        Assert.Single(scene.Shots);
+    }
+
+    [Fact]
     public void The_wheel_and_Q_E_switch_weapons()
     {
         using var scene = new WeaponsScene();
