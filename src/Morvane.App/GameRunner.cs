@@ -12,6 +12,9 @@ namespace Morvane.App;
 /// <summary>Opens the window, puts the game into an engine and runs the frames until quit.</summary>
 internal static class GameRunner
 {
+    /// <summary>All the program prints when it is started where no window can be shown.</summary>
+    public const string NoDisplayMessage = "no display: set DISPLAY or run under a desktop session";
+
     private static volatile bool s_stopRequested;
 
     public static int Run(GameOptions options)
@@ -22,9 +25,16 @@ internal static class GameRunner
         }
 
         Log.MinimumLevel = options.LogLevel;
+        string logPath = AppDataFolder.Combine("Logs", "morvane.log");
+        // Without a display the person who started the program gets one line and no log chatter.
+        string? displayProblem = RaylibBackend.DisplayProblem(out bool noDisplay);
+        if (displayProblem is not null && noDisplay)
+        {
+            return ReportNoDisplay(logPath, displayProblem);
+        }
+
         var console = new ConsoleLogSink();
         Log.AddSink(console);
-        string logPath = AppDataFolder.Combine("Logs", "morvane.log");
         FileLogSink? file = null;
         try
         {
@@ -114,6 +124,24 @@ internal static class GameRunner
                 file.Dispose();
             }
         }
+    }
+
+    private static int ReportNoDisplay(string logPath, string problem)
+    {
+        try
+        {
+            using var file = new FileLogSink(logPath);
+            Log.AddSink(file);
+            Log.Error($"The window cannot be opened: {problem}.");
+            Log.RemoveSink(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The line below is all there is to say then.
+        }
+
+        Console.Error.WriteLine(NoDisplayMessage);
+        return 1;
     }
 
     private static long Loop(EngineHost host, GameOptions options)

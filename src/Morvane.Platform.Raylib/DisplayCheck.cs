@@ -9,8 +9,15 @@ namespace Morvane.Platform.Raylib;
 internal static partial class DisplayCheck
 {
     /// <summary>Null when a window can be opened as far as the display goes, else why not.</summary>
-    public static string? Problem()
+    public static string? Problem() => Check(out _);
+
+    /// <summary>
+    /// Like <see cref="Problem"/>; <paramref name="noDisplay"/> tells whether the cause is that there
+    /// is no display to open (none set, or nothing answers at the one set) rather than a missing library.
+    /// </summary>
+    public static string? Check(out bool noDisplay)
     {
+        noDisplay = false;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
             return null;
@@ -19,6 +26,7 @@ internal static partial class DisplayCheck
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
+            noDisplay = true;
             return "no display: the DISPLAY environment variable is not set";
         }
 
@@ -27,6 +35,7 @@ internal static partial class DisplayCheck
             IntPtr connection = XOpenDisplay(IntPtr.Zero);
             if (connection == IntPtr.Zero)
             {
+                noDisplay = true;
                 return $"the display '{display}' cannot be opened";
             }
 

@@ -55,6 +55,12 @@ public sealed class RaylibBackend : IPlatformBackend, IWindow, IDisposable
         Log.Info($"Window {Width}x{Height}, OpenGL via raylib, vsync {(options.VSync ? "on" : "off")}.");
     }
 
+    /// <summary>
+    /// Null when this machine can show the window as far as the display goes, else why not;
+    /// <paramref name="noDisplay"/> is true when there simply is no display to open.
+    /// </summary>
+    public static string? DisplayProblem(out bool noDisplay) => DisplayCheck.Check(out noDisplay);
+
     public IWindow Window => this;
     public IRenderBackend Render => _renderer;
     public IInputBackend Input => _input;

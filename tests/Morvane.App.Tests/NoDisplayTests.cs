@@ -4,8 +4,11 @@ namespace Morvane.App.Tests;
 
 public sealed class NoDisplayTests
 {
-    [Fact]
-    public async Task Without_a_display_the_program_says_so_in_one_line_and_exits_non_zero()
+    [Theory]
+    // A display number no server listens on, and no display at all.
+    [InlineData(":59871", "the display ':59871' cannot be opened")]
+    [InlineData(null, "no display: the DISPLAY environment variable is not set")]
+    public async Task Without_a_display_the_program_prints_one_line_and_exits_1(string? display, string logged)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -23,20 +26,27 @@ public sealed class NoDisplayTests
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(data);
         info.ArgumentList.Add("--mute");
-        // A display number no server listens on.
-        info.Environment["DISPLAY"] = ":59871";
+        if (display is null)
+        {
+            info.Environment.Remove("DISPLAY");
+        }
+        else
+        {
+            info.Environment["DISPLAY"] = display;
+        }
+
         try
         {
             using Process p = Process.Start(info)!;
             Task<string> stderr = p.StandardError.ReadToEndAsync();
-            _ = p.StandardOutput.ReadToEndAsync();
+            Task<string> stdout = p.StandardOutput.ReadToEndAsync();
             using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
             await p.WaitForExitAsync(timeout.Token);
 
             Assert.Equal(1, p.ExitCode);
-            string last = (await stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[^1];
-            Assert.StartsWith("Morvane stopped with an error: InvalidOperationException: The window cannot be opened: the display ':59871' cannot be opened.", last, StringComparison.Ordinal);
-            Assert.Contains("[Error] Unhandled exception:", File.ReadAllText(Path.Combine(data, "Logs", "morvane.log")), StringComparison.Ordinal);
+            Assert.Equal("no display: set DISPLAY or run under a desktop session", (await stderr).TrimEnd('\r', '\n'));
+            Assert.Equal(string.Empty, await stdout);
+            Assert.Contains($"[Error] The window cannot be opened: {logged}.", File.ReadAllText(Path.Combine(data, "Logs", "morvane.log")), StringComparison.Ordinal);
         }
         finally
         {
