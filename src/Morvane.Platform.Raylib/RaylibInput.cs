@@ -16,7 +16,6 @@ namespace Morvane.Platform.Raylib;
 /// </summary>
 internal sealed class RaylibInput : IInputBackend, IDisposable
 {
-    private const float StickDeadZone = 0.12f;
     private static readonly (EngineButton Engine, RlButton Device)[] s_buttons =
     [
         (EngineButton.South, RlButton.RightFaceDown),
@@ -45,6 +44,7 @@ internal sealed class RaylibInput : IInputBackend, IDisposable
     private long _rawPresses;
     private long _devicePresses;
     private int _touchesLastFrame;
+    private bool _padConnected;
 
     public RaylibInput(RaylibBackend window)
     {
@@ -200,9 +200,15 @@ internal sealed class RaylibInput : IInputBackend, IDisposable
         _touchesLastFrame = count;
     }
 
-    private static void PollGamepad(InputState state)
+    private void PollGamepad(InputState state)
     {
         bool connected = RL.IsGamepadAvailable(0);
+        if (connected != _padConnected)
+        {
+            _padConnected = connected;
+            Log.Info(connected ? $"Gamepad connected: {RL.GetGamepadName_(0)}" : "Gamepad removed");
+        }
+
         state.GamepadConnected = connected;
         if (!connected)
         {
@@ -219,11 +225,12 @@ internal sealed class RaylibInput : IInputBackend, IDisposable
             return;
         }
 
-        // Sticks: up is positive (the device reports up as negative); triggers 0..1 (the device -1..1).
-        state.SetGamepadAxis(EngineAxis.LeftX, DeadZone(RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX)));
-        state.SetGamepadAxis(EngineAxis.LeftY, -DeadZone(RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY)));
-        state.SetGamepadAxis(EngineAxis.RightX, DeadZone(RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX)));
-        state.SetGamepadAxis(EngineAxis.RightY, -DeadZone(RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY)));
+        // Sticks as the device reports them (the game applies its dead zone), up positive (the
+        // device reports up as negative); triggers 0..1 (the device -1..1).
+        state.SetGamepadAxis(EngineAxis.LeftX, RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX));
+        state.SetGamepadAxis(EngineAxis.LeftY, -RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY));
+        state.SetGamepadAxis(EngineAxis.RightX, RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX));
+        state.SetGamepadAxis(EngineAxis.RightY, -RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY));
         state.SetGamepadAxis(EngineAxis.LeftTrigger, Trigger(RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftTrigger)));
         state.SetGamepadAxis(EngineAxis.RightTrigger, Trigger(RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightTrigger)));
         foreach ((EngineButton engine, RlButton device) in s_buttons)
@@ -231,8 +238,6 @@ internal sealed class RaylibInput : IInputBackend, IDisposable
             state.SetGamepadButton(engine, RL.IsGamepadButtonDown(0, device));
         }
     }
-
-    private static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : v;
 
     private static float Trigger(float v) => Math.Clamp((v + 1f) * 0.5f, 0f, 1f);
 }

@@ -72,6 +72,7 @@ public static class PlayerSetup
 
         DesktopPlayerInput desktop = body.AddComponent<DesktopPlayerInput>();
         desktop.GamepadLookSpeed = PlayerTuning.GamepadLookSpeed;
+        desktop.StickDeadZone = PlayerTuning.GamepadStickDeadZone;
         desktop.MouseLookFrameSeconds = PlayerTuning.MouseLookFrameSeconds;
 
         ctx.Set(camera);

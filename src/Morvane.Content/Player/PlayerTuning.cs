@@ -35,6 +35,9 @@ public static class PlayerTuning
     /// <summary>Right-stick look per unit of tilt, in pixels per frame: full tilt turns 150 degrees a second at the default sensitivity.</summary>
     public const float GamepadLookSpeed = 25f;
 
+    /// <summary>A gamepad stick tilted less than this far from its centre is at rest (worn sticks drift).</summary>
+    public const float GamepadStickDeadZone = 0.15f;
+
     public const float BodyRadius = 0.35f;
 
     public const float BodyHeight = 1.8f;

@@ -51,12 +51,21 @@ public sealed class DesktopPlayerInput : Component
         }
     }
 
-    /// <summary>The movement input of the keys and the left stick: x sideways, z forward, at most length 1.</summary>
-    public static Vector3 ReadMoveInput(InputState input)
+    /// <summary>A stick tilted less than this from its centre counts as at rest (see <see cref="GamepadSticks"/>).</summary>
+    public float StickDeadZone { get; set; }
+
+    /// <summary>
+    /// The movement input of the keys and the left stick (when a gamepad is connected, outside its
+    /// dead zone): x sideways, z forward, at most length 1.
+    /// </summary>
+    public static Vector3 ReadMoveInput(InputState input, float stickDeadZone = 0f)
     {
         ArgumentNullException.ThrowIfNull(input);
-        float x = input.GetGamepadAxis(GamepadAxis.LeftX);
-        float z = input.GetGamepadAxis(GamepadAxis.LeftY);
+        Vector2 stick = input.GamepadConnected
+            ? GamepadSticks.Read(new Vector2(input.GetGamepadAxis(GamepadAxis.LeftX), input.GetGamepadAxis(GamepadAxis.LeftY)), stickDeadZone)
+            : Vector2.Zero;
+        float x = stick.X;
+        float z = stick.Y;
         if (input.IsKeyDown(Key.D) || input.IsKeyDown(Key.Right))
         {
             x += 1f;
@@ -140,7 +149,12 @@ public sealed class DesktopPlayerInput : Component
             WatchClickIntoView(input);
         }
 
-        var pad = new Vector2(input.GetGamepadAxis(GamepadAxis.RightX), input.GetGamepadAxis(GamepadAxis.RightY));
+        if (!input.GamepadConnected)
+        {
+            return;
+        }
+
+        Vector2 pad = GamepadSticks.Read(new Vector2(input.GetGamepadAxis(GamepadAxis.RightX), input.GetGamepadAxis(GamepadAxis.RightY)), StickDeadZone);
         if (pad != Vector2.Zero)
         {
             controller.LookAround(pad * GamepadLookSpeed);
@@ -155,7 +169,7 @@ public sealed class DesktopPlayerInput : Component
             return;
         }
 
-        Vector3 move = ReadMoveInput(Runtime.Input);
+        Vector3 move = ReadMoveInput(Runtime.Input, StickDeadZone);
         if (move != Vector3.Zero)
         {
             PlayerController.Instance?.Move(move);

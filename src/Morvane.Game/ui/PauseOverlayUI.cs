@@ -6,7 +6,8 @@ namespace Morvane.UI;
 
 /// <summary>
 /// A plain pause screen until the in-game menu exists: Esc (or the gamepad's Start) pauses and
-/// shows it, Esc again resumes; M leaves for the main menu while it or the end screen is shown.
+/// shows it, Esc again resumes; M (or the gamepad's Back) leaves for the main menu while it or the
+/// end screen is shown.
 /// </summary>
 public sealed class PauseOverlayUI : Component
 {
@@ -65,7 +66,8 @@ public sealed class PauseOverlayUI : Component
         InputState input = Runtime.Input;
         GameEndScreenUI? endScreen = GameEndScreenUI.instance;
         bool ended = endScreen.IsAlive() && endScreen.IsShown;
-        if (input.WasKeyPressed(Key.Escape) || input.WasGamepadButtonPressed(GamepadButton.Start))
+        bool pad = input.GamepadConnected;
+        if (input.WasKeyPressed(Key.Escape) || (pad && input.WasGamepadButtonPressed(GamepadButton.Start)))
         {
             if (IsOpen)
             {
@@ -76,7 +78,7 @@ public sealed class PauseOverlayUI : Component
                 Open();
             }
         }
-        else if (input.WasKeyPressed(Key.M) && (IsOpen || ended))
+        else if ((input.WasKeyPressed(Key.M) || (pad && input.WasGamepadButtonPressed(GamepadButton.Back))) && (IsOpen || ended))
         {
             ExitToMainMenu();
         }

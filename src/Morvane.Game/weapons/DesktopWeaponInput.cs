@@ -49,16 +49,17 @@ public sealed class DesktopWeaponInput : Component
         UpdateShootPress(manager, captured && mouse.Down, captured && capturedBefore && mouse.Pressed, mouse.Released, HoldToFireSeconds, ref _mouseHeld, ref _mouseHeldFor);
         UpdateShootPress(manager, triggerDown, triggerDown && !_triggerHeld, false, HoldToFireSeconds, ref _triggerHeld, ref _triggerHeldFor);
 
-        if (input.WasKeyPressed(Key.R) || input.WasGamepadButtonPressed(GamepadButton.West))
+        bool pad = input.GamepadConnected;
+        if (input.WasKeyPressed(Key.R) || (pad && input.WasGamepadButtonPressed(GamepadButton.West)))
         {
             manager.Reload();
         }
 
-        if (input.WasKeyPressed(Key.E) || input.WasGamepadButtonPressed(GamepadButton.RightBumper) || input.Wheel < 0f)
+        if (input.WasKeyPressed(Key.E) || (pad && input.WasGamepadButtonPressed(GamepadButton.RightBumper)) || input.Wheel < 0f)
         {
             manager.NextWeapon();
         }
-        else if (input.WasKeyPressed(Key.Q) || input.WasGamepadButtonPressed(GamepadButton.LeftBumper) || input.Wheel > 0f)
+        else if (input.WasKeyPressed(Key.Q) || (pad && input.WasGamepadButtonPressed(GamepadButton.LeftBumper)) || input.Wheel > 0f)
         {
             manager.PreviousWeapon();
         }
