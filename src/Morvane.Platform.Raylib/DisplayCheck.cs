@@ -8,6 +8,8 @@ namespace Morvane.Platform.Raylib;
 /// </summary>
 internal static partial class DisplayCheck
 {
+    private static IntPtr s_held;
+
     /// <summary>Null when a window can be opened as far as the display goes, else why not.</summary>
     public static string? Problem() => Check(out _);
 
@@ -30,6 +32,11 @@ internal static partial class DisplayCheck
             return "no display: the DISPLAY environment variable is not set";
         }
 
+        if (s_held != IntPtr.Zero)
+        {
+            return null;
+        }
+
         try
         {
             IntPtr connection = XOpenDisplay(IntPtr.Zero);
@@ -39,12 +46,24 @@ internal static partial class DisplayCheck
                 return $"the display '{display}' cannot be opened";
             }
 
-            _ = XCloseDisplay(connection);
+            // Kept open until the window has its own connection: a server that resets when its last
+            // client leaves (Xvfb does) would otherwise refuse the window while it resets.
+            s_held = connection;
             return null;
         }
         catch (DllNotFoundException)
         {
             return "the X11 client library (libX11.so.6) is not installed";
+        }
+    }
+
+    /// <summary>Closes the connection the check kept open (once the window is up, or could not be opened).</summary>
+    public static void Release()
+    {
+        if (s_held != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(s_held);
+            s_held = IntPtr.Zero;
         }
     }
 
