@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvane.Engine.Core;
 using Morvane.Engine.Physics;
+using Morvane.Engine.Time;
 using Morvane.Utils;
 
 namespace Morvane.Core;
@@ -20,6 +21,8 @@ public sealed class PlayerController : Singleton<PlayerController>
     private float _gravity;
     private Transform? _playerCameraTransform;
     private float _xRotation;
+    private double _moveStep = double.NaN;
+    private Vector3 _stepMotion;
 
     /// <summary>Forward and backward speed at rest, metres per second at full input.</summary>
     public float _defaultForwardAcceleration { get; set; }
@@ -34,7 +37,12 @@ public sealed class PlayerController : Singleton<PlayerController>
     /// <summary>The camera's pitch in degrees (negative looks up).</summary>
     public float VerticalRotation => _xRotation;
 
-    /// <summary>Moves the body by x (sideways) and z (forward) of <paramref name="motion"/> for this step, falling while it moves.</summary>
+    /// <summary>
+    /// Moves the body by x (sideways) and z (forward) of <paramref name="motion"/> for this step,
+    /// falling while it moves. Several inputs may ask in one step (the on-screen stick and the
+    /// keys): their sum, no longer than the longest asked, is the step's one move, and the fall
+    /// comes once.
+    /// </summary>
     public void Move(Vector3 motion)
     {
         if (_transform is null || _characterController is null)
@@ -42,7 +50,27 @@ public sealed class PlayerController : Singleton<PlayerController>
             return;
         }
 
-        var v = new Vector3(motion.X * SideAcceleration, _gravity, motion.Z * ForwardAcceleration);
+        GameTime time = Runtime.Time;
+        double step = time.InFixedStep ? time.FixedTime : -1 - time.FrameCount;
+        bool first = step != _moveStep;
+        if (first)
+        {
+            _moveStep = step;
+            _stepMotion = Vector3.Zero;
+        }
+
+        motion.Y = 0f;
+        Vector3 combined = _stepMotion + motion;
+        float limit = MathF.Max(1f, MathF.Max(_stepMotion.Length(), motion.Length()));
+        float length = combined.Length();
+        if (length > limit)
+        {
+            combined *= limit / length;
+        }
+
+        Vector3 add = combined - _stepMotion;
+        _stepMotion = combined;
+        var v = new Vector3(add.X * SideAcceleration, first ? _gravity : 0f, add.Z * ForwardAcceleration);
         v = _transform.TransformDirection(v);
         _characterController.Move(v * Runtime.DeltaTime);
         Player.Instance?.PlayWalkAnimation();

@@ -4,8 +4,9 @@ using Morvane.Engine.Core;
 namespace Morvane.Spawning;
 
 /// <summary>
-/// The link on an enemy that makes it get up when the dust of its grave has settled. It keeps one
-/// dust at a time: subscribing again replaces the field without undoing the earlier subscription.
+/// The link on an enemy that makes it get up when the dust of its grave has settled. It listens
+/// to one dust at a time: a pooled enemy reused in another grave lets go of the old grave's dust
+/// first, or that dust would raise it out of the new grave, and again on every later use of it.
 /// </summary>
 public sealed class GraveParticleSystemCallbackHandler : Component
 {
@@ -26,6 +27,7 @@ public sealed class GraveParticleSystemCallbackHandler : Component
     /// <summary>Waits for <paramref name="particleSystem"/>: the enemy gets up when it stops.</summary>
     public void SetParticleSystemAndSubscribe(GraveDustParticleSystem particleSystem)
     {
+        Unsubscribe();
         _particleSystem = particleSystem;
         Subscribe();
     }

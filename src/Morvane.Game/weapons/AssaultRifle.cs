@@ -38,8 +38,7 @@ public sealed class AssaultRifle : Gun
 
     public override void Draw()
     {
-        SetShown(true);
-        StartRoutine(DrawRoutine(_drawAnimationName, _drawTime));
+        StartDraw(_drawAnimationName, _drawTime);
     }
 
     public override void Release()

@@ -33,6 +33,7 @@ public abstract class Gun : Weapon
     protected bool _isShooting;
 
     private WeaponSpecs _specs = new();
+    private RoutineHandle _drawing;
 
     /// <summary>Raised after every round fired, once the magazine count has been lowered.</summary>
     public static event Action<Gun>? Shot;
@@ -194,12 +195,25 @@ public abstract class Gun : Weapon
         _isDrawn && !_isReloading
         && _specs.BulletsInStock > NO_AMMO && _specs.BulletsInMagazine < _specs.UpgradableClip.CurrentValue;
 
-    /// <summary>Stops the animation and hides the gun; a draw, shot or reload still waiting goes on and finishes hidden.</summary>
+    /// <summary>
+    /// Stops the animation and hides the gun. A draw still running ends here (a hidden gun is not
+    /// drawn, and a quick switch back waits a whole draw); a shot or reload still waiting goes on
+    /// and finishes hidden.
+    /// </summary>
     protected void StopAndHide()
     {
+        _drawing.Kill();
         _isDrawn = false;
         _anim?.Stop();
         SetShown(false);
+    }
+
+    /// <summary>Shows the gun and starts its draw, ending a draw still running.</summary>
+    protected void StartDraw(string clipName, float drawTime)
+    {
+        _drawing.Kill();
+        SetShown(true);
+        _drawing = StartRoutine(DrawRoutine(clipName, drawTime));
     }
 
     /// <summary>Plays the draw clip; the gun takes commands once <paramref name="drawTime"/> has passed.</summary>

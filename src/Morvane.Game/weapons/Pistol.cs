@@ -43,8 +43,7 @@ public sealed class Pistol : Gun
 
     public override void Draw()
     {
-        SetShown(true);
-        StartRoutine(DrawRoutine(WeaponSpecs.BulletsInMagazine <= NO_AMMO ? _drawEmptyAnimationName : _drawAnimationName, _drawTime));
+        StartDraw(WeaponSpecs.BulletsInMagazine <= NO_AMMO ? _drawEmptyAnimationName : _drawAnimationName, _drawTime);
     }
 
     public override void Release() => StopAndHide();

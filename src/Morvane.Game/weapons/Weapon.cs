@@ -52,8 +52,8 @@ public abstract class Weapon : Component
 
     /// <summary>
     /// Shows or hides what the weapon looks like: the objects below the weapon's own object. The
-    /// weapon's object itself stays active, so a draw, shot or reload that is still waiting when
-    /// the weapon is released goes on and finishes while it is hidden.
+    /// weapon's object itself stays active, so a shot or reload that is still waiting when the
+    /// weapon is released goes on and finishes while it is hidden.
     /// </summary>
     protected void SetShown(bool shown)
     {

@@ -114,6 +114,37 @@ public sealed class PlayerMovementTests
         Assert.Equal(diagonal * PlayerTuning.ForwardSpeed, local.Z, Tolerance);
     }
 
+    // The stick is dragged past its top edge (full forward) while a key is held.
+    [Theory]
+    [InlineData(Key.W, 0f, 1f)] // same way: no faster than either alone
+    [InlineData(Key.D, 0.7071f, 0.7071f)] // across: the diagonal, no faster
+    [InlineData(Key.S, 0f, 0f)] // against: they cancel
+    public void The_stick_and_a_key_together_make_one_move_per_step_and_one_fall(Key key, float x, float z)
+    {
+        using var scene = new PlayScene();
+        scene.Desktop.SetCursorCaptured(false);
+        Vector2 centre = scene.ScreenCenterOf(scene.Stick);
+        Vector2 size = scene.Stick.GetComponent<RectTransform>()!.Size;
+        scene.Game.Drag(centre, centre + new Vector2(0f, size.Y), steps: 5, release: false);
+        scene.Game.KeyDown(key);
+        scene.Game.Step();
+
+        Vector3 start = scene.Position;
+        scene.Game.StepSeconds(1f);
+        Vector3 local = scene.Player.Transform.InverseTransformDirection(scene.Position - start);
+        Assert.Equal(x * PlayerTuning.SideSpeed, local.X, Tolerance);
+        Assert.Equal(z * PlayerTuning.ForwardSpeed, local.Z, Tolerance);
+
+        if (x != 0f || z != 0f)
+        {
+            float fallSpeed = -Engine.Physics.PhysicsSystem.Current!.World.Gravity.Y;
+            scene.Player.PlaceToPosition(scene.Position + new Vector3(0f, 3f, 0f));
+            float high = scene.Position.Y;
+            scene.Game.Step(12); // 10 steps of 0.02 s
+            Assert.Equal(high - (10 * 0.02f * fallSpeed), scene.Position.Y, 2);
+        }
+    }
+
     [Fact]
     public void The_gamepad_left_stick_moves_the_body()
     {

@@ -160,6 +160,38 @@ public sealed class GraveTests
     }
 
     [Fact]
+    public void A_zombie_killed_in_one_grave_and_reused_in_another_listens_only_to_the_dust_of_the_second()
+    {
+        using var arena = new SpawningArena();
+        Enemy enemy = arena.Spawner.SpawnGraveAndEnemy(EEnemies.AlphaEnemy);
+        Grave first = SpawningArena.GraveOf(enemy);
+        arena.Game.Step();
+        enemy.TakeDamage(enemy.Health + 1f);
+        arena.Game.StepUntil(() => !enemy.Owner.ActiveSelf, 10f, "the dead zombie pooled");
+        Assert.True(first.GraveParticleSystem!.ParticleSystem!.IsPlaying, "the first grave's dust must still run for this test");
+
+        Enemy again = arena.Spawner.SpawnGraveAndEnemy(EEnemies.AlphaEnemy);
+        Assert.Same(enemy, again);
+        Grave second = SpawningArena.GraveOf(again);
+        Assert.NotSame(first, second);
+
+        arena.StepUntilStopped(first.GraveParticleSystem);
+        arena.Game.Step();
+        Assert.Same(again.States.LayingMotionless, again.States.CurrentState);
+
+        arena.StepUntilStopped(second.GraveParticleSystem!);
+        Assert.Same(again.States.GetUp, again.States.CurrentState);
+        arena.Game.StepUntil(() => !ReferenceEquals(again.States.CurrentState, again.States.GetUp), 10f, "the zombie up and about");
+
+        // The first grave raises someone else later: its dust must not pull this zombie back into its get-up.
+        first.Owner.SetActive(true);
+        first.GraveParticleSystem.PlayParticleSystem();
+        arena.StepUntilStopped(first.GraveParticleSystem, () => Assert.NotSame(again.States.GetUp, again.States.CurrentState));
+        arena.Game.Step();
+        Assert.NotSame(again.States.GetUp, again.States.CurrentState);
+    }
+
+    [Fact]
     public void Graves_are_named_after_their_template_with_one_count_over_all_kinds()
     {
         using var arena = new SpawningArena();

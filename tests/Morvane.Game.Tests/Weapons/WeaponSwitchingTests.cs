@@ -146,4 +146,51 @@ public sealed class WeaponSwitchingTests
         Assert.Same(melee, scene.Manager.CurrentWeapon);
         return (melee, changes);
     }
+
+    [Theory]
+    [InlineData("pistol")]
+    [InlineData("rifle")]
+    public void A_gun_switched_away_while_drawing_stays_undrawn_and_a_quick_switch_back_waits_a_whole_draw(string which)
+    {
+        using var scene = new WeaponsScene();
+        Gun gun = which == "pistol" ? scene.Pistol : scene.Rifle;
+        if (gun == scene.Rifle)
+        {
+            scene.DrawRifle();
+        }
+
+        scene.WaitUntilDrawn(gun);
+        float drawTime = gun is Pistol pistol ? pistol.DrawTime : scene.Rifle.DrawTime;
+        StandInMelee melee = scene.AddStandInMelee();
+        scene.Manager.AddWeapon(melee);
+        SwitchTo(scene, melee);
+        scene.Draws.Clear();
+
+        SwitchTo(scene, gun);
+        scene.Game.StepSeconds(0.1f);
+        SwitchTo(scene, melee);
+        scene.Game.StepSeconds(0.1f);
+        SwitchTo(scene, gun);
+        double back = scene.Game.Host.Time.Time;
+
+        // Past the end of the first draw, short of the second's.
+        scene.Game.StepSeconds(drawTime - 0.1f);
+        Assert.False(gun.IsDrawn, "drawn by the draw that was switched away from");
+        Assert.Empty(scene.Draws);
+        scene.Manager.Shoot();
+        scene.Game.Step();
+        Assert.Empty(scene.Shots);
+
+        scene.WaitUntilDrawn(gun);
+        Assert.True(scene.Game.Host.Time.Time - back >= drawTime - 1e-4, "drawn before a whole draw had passed");
+        Assert.Equal([gun], scene.Draws);
+    }
+
+    private static void SwitchTo(WeaponsScene scene, Weapon weapon)
+    {
+        while (!ReferenceEquals(scene.Manager.CurrentWeapon, weapon))
+        {
+            scene.Manager.NextWeapon();
+        }
+    }
 }
