@@ -1,4 +1,5 @@
 using System.Globalization;
+using Morvane.Engine.Platform;
 using Morvane.Utils;
 
 namespace Morvane.Waves;
@@ -8,6 +9,24 @@ public class EnemyDataCSVParser
 {
     /// <summary>Cells every line must have: wave number, total, initial, health, strength, speed.</summary>
     public const int RequiredColumns = 6;
+
+    /// <summary>Most zombies of one type in one wave (the shipped curve has 50 at wave 60).</summary>
+    public const int MaxTotalAmount = 5000;
+
+    /// <summary>
+    /// Most zombies of one type rising at a wave's start (the shipped curve has 9): every one of
+    /// them is a zombie on the field at once, and a few thousand stall the game.
+    /// </summary>
+    public const int MaxInitialAmount = 100;
+
+    /// <summary>Highest health of a zombie (the shipped curve reaches 832).</summary>
+    public const float MaxHealth = 1_000_000f;
+
+    /// <summary>Highest strength of a zombie (the shipped curve reaches 61).</summary>
+    public const float MaxStrength = 100_000f;
+
+    /// <summary>Highest speed of a zombie, metres per second (the shipped curve reaches 4.2).</summary>
+    public const float MaxSpeed = 30f;
 
     private const char Delimiter = ',';
 
@@ -25,7 +44,13 @@ public class EnemyDataCSVParser
     public EnemyDataCSVParser(string enemyDataCSVText, string tableName)
     {
         _tableName = tableName;
-        _fileLines = CheckShape(enemyDataCSVText, tableName);
+        _fileLines = CheckShape(enemyDataCSVText, tableName, out List<int> wideLines);
+        foreach (int wide in wideLines)
+        {
+            Log.Warning(tableName + ", line " + wide.ToString(CultureInfo.InvariantCulture)
+                + ": more cells than the header; the cells past the header's are ignored (a decimal comma such as 30,5 would shift the numbers).");
+        }
+
         _csvParser = new CSVParser(Delimiter, enemyDataCSVText);
     }
 
@@ -69,8 +94,9 @@ public class EnemyDataCSVParser
 
     // Cuts the text exactly as the reader does, but remembers each kept line's number in the file
     // so that reports point at the line a designer sees in an editor.
-    private static int[] CheckShape(string? text, string tableName)
+    private static int[] CheckShape(string? text, string tableName, out List<int> wideLines)
     {
+        wideLines = [];
         if (text is null)
         {
             throw new WaveTableException(tableName, null, null, "the text of the table", null);
@@ -125,6 +151,11 @@ public class EnemyDataCSVParser
                 throw new WaveTableException(tableName, fileLines[row], cellCounts[row] + 1,
                     headerCells.ToString(CultureInfo.InvariantCulture) + " cells like the header, found only "
                     + cellCounts[row].ToString(CultureInfo.InvariantCulture), null);
+            }
+
+            if (cellCounts[row] > headerCells)
+            {
+                wideLines.Add(fileLines[row]);
             }
         }
 
@@ -183,9 +214,14 @@ public class EnemyDataCSVParser
     {
         for (int i = 0; i < totals.Length; i++)
         {
-            if (totals[i] < 0)
+            if (totals[i] < 0 || totals[i] > MaxTotalAmount)
             {
-                throw Broken(i, 1, "a total of 0 or more", totalCells[i]);
+                throw Broken(i, 1, "a total from 0 to " + MaxTotalAmount.ToString(CultureInfo.InvariantCulture), totalCells[i]);
+            }
+
+            if (initials[i] > MaxInitialAmount)
+            {
+                throw Broken(i, 2, "an initial amount of at most " + MaxInitialAmount.ToString(CultureInfo.InvariantCulture), initialCells[i]);
             }
 
             if (initials[i] < 0 || initials[i] > totals[i])
@@ -200,19 +236,19 @@ public class EnemyDataCSVParser
                     + totals[i].ToString(CultureInfo.InvariantCulture), initialCells[i]);
             }
 
-            if (totals[i] > 0 && healths[i] <= 0f)
+            if ((totals[i] > 0 && healths[i] <= 0f) || healths[i] > MaxHealth)
             {
-                throw Broken(i, 3, "a health above 0", healthCells[i]);
+                throw Broken(i, 3, "a health above 0 and at most " + MaxHealth.ToString(CultureInfo.InvariantCulture), healthCells[i]);
             }
 
-            if (strengths[i] < 0f)
+            if (strengths[i] < 0f || strengths[i] > MaxStrength)
             {
-                throw Broken(i, 4, "a strength of 0 or more", strengthCells[i]);
+                throw Broken(i, 4, "a strength from 0 to " + MaxStrength.ToString(CultureInfo.InvariantCulture), strengthCells[i]);
             }
 
-            if (totals[i] > 0 && speeds[i] <= 0f)
+            if ((totals[i] > 0 && speeds[i] <= 0f) || speeds[i] > MaxSpeed)
             {
-                throw Broken(i, 5, "a speed above 0", speedCells[i]);
+                throw Broken(i, 5, "a speed above 0 and at most " + MaxSpeed.ToString(CultureInfo.InvariantCulture), speedCells[i]);
             }
         }
     }

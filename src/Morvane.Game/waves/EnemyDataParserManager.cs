@@ -104,14 +104,28 @@ public sealed class EnemyDataParserManager : Singleton<EnemyDataParserManager>
         return WaveCurve.GetWave(table, wave);
     }
 
-    /// <summary>Walks all four tables once, so that a broken cell is reported now rather than when the first wave is built.</summary>
-    /// <exception cref="WaveTableException">A cell is not a number of its kind, or a line breaks the amount rules.</exception>
+    /// <summary>
+    /// Walks all four tables once, so that a broken cell is reported now rather than when the
+    /// first wave is built, and checks that every wave has a zombie in at least one table (a wave
+    /// without any would never end).
+    /// </summary>
+    /// <exception cref="WaveTableException">A cell is not a number of its kind, a line breaks the amount rules, or a wave is empty in all four tables.</exception>
     public void Validate()
     {
-        foreach (EnemyData _ in GrannyEnemyDatas) { }
-        foreach (EnemyData _ in RunnerEnemyDatas) { }
-        foreach (EnemyData _ in SkinnyEnemyDatas) { }
-        foreach (EnemyData _ in AlphaEnemyDatas) { }
+        var peopled = new bool[WaveCount];
+        MarkPeopled(GrannyEnemyDatas, peopled);
+        MarkPeopled(RunnerEnemyDatas, peopled);
+        MarkPeopled(SkinnyEnemyDatas, peopled);
+        MarkPeopled(AlphaEnemyDatas, peopled);
+        for (int i = 0; i < peopled.Length; i++)
+        {
+            if (!peopled[i])
+            {
+                string wave = (i + 1).ToString(CultureInfo.InvariantCulture);
+                throw new WaveTableException(GrannyTableName, _grannyCSVParser!.FileLineOfWave(i + 1), 2,
+                    "at least one zombie in wave " + wave + " over the four tables (its total is 0 in every one)", "0");
+            }
+        }
     }
 
     /// <summary>
@@ -154,6 +168,20 @@ public sealed class EnemyDataParserManager : Singleton<EnemyDataParserManager>
         }
     }
 
+    private static void MarkPeopled(IEnumerable<EnemyData> waves, bool[] peopled)
+    {
+        int i = 0;
+        foreach (EnemyData wave in waves)
+        {
+            if (i < peopled.Length && wave.TotalSpawningAmount > 0)
+            {
+                peopled[i] = true;
+            }
+
+            i++;
+        }
+    }
+
     private static string Read(IWaveTableSource source, string tableName) =>
         source.TryGetTableText(tableName, out string? text) ? text : throw Missing(tableName);
 
@@ -167,6 +195,11 @@ public sealed class EnemyDataParserManager : Singleton<EnemyDataParserManager>
         var runner = new EnemyDataCSVParser(_runnerEnemyDataCSV ?? throw Missing(RunnerTableName), RunnerTableName);
         var skinny = new EnemyDataCSVParser(_skinnyEnemyDataCSV ?? throw Missing(SkinnyTableName), SkinnyTableName);
         var alpha = new EnemyDataCSVParser(_alphaEnemyDataCSV ?? throw Missing(AlphaTableName), AlphaTableName);
+        if (granny.WaveCount == 0)
+        {
+            // Its length is the number of waves: a header alone would leave the game without any.
+            throw new WaveTableException(GrannyTableName, granny.FileLineOfWave(0) + 1, null, "a line for wave 1 after the header", null);
+        }
 
         // The Granny table's length is the number of waves; a shorter table would leave a wave
         // without that type's line, which the round manager cannot build.

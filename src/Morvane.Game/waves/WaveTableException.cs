@@ -67,6 +67,14 @@ public sealed class WaveTableException : Exception
         _ => "a cell the header asks for",
     };
 
+    /// <summary>Longest cell text quoted whole in a report; a longer one is cut (a runaway cell would flood the log).</summary>
+    public const int MaxQuotedLength = 60;
+
+    private static string Shortened(string found) =>
+        found.Length <= MaxQuotedLength
+            ? found
+            : string.Concat(found.AsSpan(0, MaxQuotedLength), "… (", found.Length.ToString(CultureInfo.InvariantCulture), " characters)");
+
     private static string Compose(string tableName, int? line, int? column, string expected, string? found)
     {
         var text = new StringBuilder();
@@ -83,7 +91,7 @@ public sealed class WaveTableException : Exception
         }
 
         text.Append(": expected ").Append(expected);
-        text.Append(found is null ? ", found nothing" : ", found \"" + found + "\"");
+        text.Append(found is null ? ", found nothing" : ", found \"" + Shortened(found) + "\"");
         text.Append('.');
         return text.ToString();
     }

@@ -23,11 +23,77 @@ public class WaveTableReportTests
         { "wave number not an integer", H + "\nfirst,4,2,30,10,1", "Alpha.csv", 2, 1, "whole number", "first" },
         { "initial above total", H + "\n1,4,5,30,10,1", "Alpha.csv", 2, 3, "from 0 to the total of 4", "5" },
         { "zombies that never rise", H + "\n1,4,0,30,10,1", "Alpha.csv", 2, 3, "at least 1", "0" },
-        { "negative total", H + "\n1,-1,0,30,10,1", "Alpha.csv", 2, 2, "0 or more", "-1" },
+        { "negative total", H + "\n1,-1,0,30,10,1", "Alpha.csv", 2, 2, "from 0 to 5000", "-1" },
         { "zombies that can't die", H + "\n1,4,2,0,10,1", "Alpha.csv", 2, 4, "above 0", "0" },
         { "infinite strength", H + "\n1,4,2,30,Infinity,1", "Alpha.csv", 2, 5, "decimal number", "Infinity" },
         { "fewer waves than Granny", H + "\r\n", "Alpha.csv", 2, null, "a line for wave 1, since Granny.csv has 1 wave", null },
+        { "a total past the limit", H + "\n1,5001,2,30,10,1", "Alpha.csv", 2, 2, "from 0 to 5000", "5001" },
+        { "so many rising at once that the game stalls", H + "\n1,3000,3000,30,10,1", "Alpha.csv", 2, 3, "at most 100", "3000" },
+        { "a health past the limit", H + "\n1,4,2,2e6,10,1", "Alpha.csv", 2, 4, "at most 1000000", "2e6" },
+        { "a strength past the limit", H + "\n1,4,2,30,200000,1", "Alpha.csv", 2, 5, "from 0 to 100000", "200000" },
+        { "a speed past the limit", H + "\n1,4,2,30,10,99", "Alpha.csv", 2, 6, "at most 30", "99" },
     };
+
+    public static TheoryData<string, string, string, int, int?, string> BrokenSets => new()
+    {
+        // case, the text of all four tables, reported table, line, column, expected (part of)
+        { "headers only", H + "\n", "Granny.csv", 2, null, "a line for wave 1 after the header" },
+        { "a wave empty in every table", H + "\n1,4,2,30,10,1\n\n2,0,0,30,10,1\n", "Granny.csv", 4, 2, "at least one zombie in wave 2 over the four tables" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenSets))]
+    public void ATableSetWithoutAPlayableWaveIsReportedWithItsPlace(string name, string text, string table, int line, int? column, string expected)
+    {
+        WaveTableException report = Assert.Throws<WaveTableException>(() => new EnemyDataParserManager(InMemoryWaveTables.AllWith(text)).Validate());
+
+        Assert.True(table == report.TableName, name);
+        Assert.Equal(line, report.Line);
+        Assert.Equal(column, report.Column);
+        Assert.Contains(expected, report.Expected, StringComparison.Ordinal);
+
+        // One type with zombies in the wave is enough.
+        var one = InMemoryWaveTables.AllWith(text).With(EnemyDataParserManager.RunnerTableName, H + "\n1,4,2,30,10,1\n2,4,2,30,10,1\n");
+        if (column is not null)
+        {
+            new EnemyDataParserManager(one).Validate();
+        }
+    }
+
+    [Fact]
+    public void AHugeBadCellIsQuotedCutShort()
+    {
+        string huge = new('x', 1_000_000);
+        var tables = InMemoryWaveTables.AllWith(Good).With(EnemyDataParserManager.AlphaTableName, H + "\n1,4,2," + huge + ",10,1\n");
+
+        WaveTableException report = Assert.Throws<WaveTableException>(() => new EnemyDataParserManager(tables).Validate());
+
+        Assert.True(report.ToLogMessage().Length < 400, $"a report of {report.ToLogMessage().Length} characters");
+        Assert.Contains("\"" + new string('x', WaveTableException.MaxQuotedLength) + "… (1000000 characters)\"", report.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ALineWiderThanTheHeaderIsReadButWarnedAboutWithItsPlace()
+    {
+        var sink = new CapturingLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            // A decimal comma: 30,5 is read as a health of 30 and a strength of 5, and the speed moves out.
+            var tables = InMemoryWaveTables.AllWith(Good).With(EnemyDataParserManager.SkinnyTableName, H + "\n1,4,2,30,5,10,1.5\n");
+
+            EnemyDataParserManager manager = EnemyDataParserManager.TryLoad(tables)!;
+
+            Assert.NotNull(manager);
+            Assert.Equal(5f, manager.GetEnemyData(Morvane.Enemies.EEnemies.Skinny, 1).EnemyCharacteristics.Strength);
+            LogEntry warning = Assert.Single(sink.Entries, e => e.Level == LogLevel.Warning);
+            Assert.StartsWith("Skinny.csv, line 2: more cells than the header", warning.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
 
     [Theory]
     [MemberData(nameof(BrokenTables))]
