@@ -33,6 +33,12 @@ public static class WavesSetup
 
     public static readonly Vector2 CountdownSize = new(300f, 150f);
 
+    /// <summary>The line the player reads when the wave tables cannot be used (English only for now).</summary>
+    public const string WavesUnavailableText = "The game data is damaged: no wave can start. Please reinstall the game.";
+
+    /// <summary>Size of the damaged-data notice in the middle of the screen.</summary>
+    public static readonly Vector2 WavesUnavailableSize = new(1200f, 160f);
+
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 TopCentre = new(0.5f, 1f);
 
@@ -66,6 +72,7 @@ public static class WavesSetup
         RoundManager rounds = loop.AddComponent<RoundManager>();
         rounds._bassDropAudioClip = art.Sounds.BassDrop;
         rounds._roundEndedAudioClip = art.Sounds.RoundEnd;
+        rounds._wavesUnavailableNotice = BuildWavesUnavailableNotice(hud, art);
         ctx.Set(rounds);
     }
 
@@ -94,6 +101,18 @@ public static class WavesSetup
         ui._countdownText = secondsLabel;
         panel.SetActive(false);
         return ui;
+    }
+
+    // A panel in the middle of the screen, hidden unless the tables are broken.
+    private static SceneObject BuildWavesUnavailableNotice(SceneObject hud, ArtKit art)
+    {
+        var middle = new Vector2(0.5f, 0.5f);
+        SceneObject panel = UiFactory.Box(hud, "Waves Unavailable Notice", middle, Vector2.Zero, WavesUnavailableSize, middle);
+        UiFactory.AddImage(panel, art.Pictures.Panel, Palette.Panel, catchesPointer: false);
+        Label line = Text(panel, "Text", WavesUnavailableText, middle, Vector2.Zero, WavesUnavailableSize - new Vector2(60f, 20f), 44f, Palette.Ember, TextAlignment.Center);
+        line.Wrap = true;
+        panel.SetActive(false);
+        return panel;
     }
 
     // The wave number over the kill counter, right-aligned in the top right corner.

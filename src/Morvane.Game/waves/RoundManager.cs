@@ -31,12 +31,16 @@ public sealed class RoundManager : Singleton<RoundManager>
     private int _roundIndex = -1;
     private int _tableWaveCount;
     private EnemySpawner? _enemySpawner;
+    private bool _jumpingToWave;
 
     /// <summary>Played when a wave starts (designer value).</summary>
     public AudioClip? _bassDropAudioClip;
 
     /// <summary>Played when a wave is cleared (designer value).</summary>
     public AudioClip? _roundEndedAudioClip;
+
+    /// <summary>Shown to the player when the wave tables cannot be used, since no wave will ever come (designer value).</summary>
+    public SceneObject? _wavesUnavailableNotice;
 
     /// <summary>Raised at the end of starting any wave (new, next or loaded).</summary>
     public static event Action? RoundStarted;
@@ -63,22 +67,15 @@ public sealed class RoundManager : Singleton<RoundManager>
     public int WaveCount => _tableWaveCount;
 
     /// <summary>Advances to the next wave, starts it, then stops the countdown (which must not be running unless a further wave is wanted).</summary>
-    public void StartNextWave()
-    {
-        if (!AdvanceWave())
-        {
-            return;
-        }
+    public void StartNextWave() => TryStartNextWave();
 
-        StartCurrentWave();
-        IntermediateRound?.StopIntermediateRound();
-    }
-
-    /// <summary>Starts the next wave, then raises <see cref="FirstRoundStarted"/>.</summary>
+    /// <summary>Starts the next wave, then raises <see cref="FirstRoundStarted"/> (not when no wave could start).</summary>
     public void StartFirstWave()
     {
-        StartNextWave();
-        FirstRoundStarted?.Invoke();
+        if (TryStartNextWave())
+        {
+            FirstRoundStarted?.Invoke();
+        }
     }
 
     /// <summary>Jumps to wave number <paramref name="wave"/> (from 1) and starts it; nothing happens unless it lies below the table's last wave.</summary>
@@ -94,7 +91,7 @@ public sealed class RoundManager : Singleton<RoundManager>
         RoundNumber = wave;
         _currentRound = FreshRound(_roundIndex);
         StartCurrentWave();
-        IntermediateRound?.StopIntermediateRound();
+        StopCountdownWithoutItsWave();
     }
 
     /// <summary>
@@ -112,12 +109,18 @@ public sealed class RoundManager : Singleton<RoundManager>
         RoundNumber = round;
         _roundIndex = round == 0 ? 0 : round - 1;
         _currentRound = FreshRound(_roundIndex);
-        IntermediateRound?.StopIntermediateRound();
+        StopCountdownWithoutItsWave();
         StartCurrentWave();
     }
 
-    /// <summary>Starts the countdown before the next wave.</summary>
-    public void StartIntermediateRound() => IntermediateRound?.StartIntermediateRound();
+    /// <summary>Starts the countdown before the next wave; without waves to play there is nothing to count down to.</summary>
+    public void StartIntermediateRound()
+    {
+        if (_tableWaveCount > 0)
+        {
+            IntermediateRound?.StartIntermediateRound();
+        }
+    }
 
     /// <summary>Ends the countdown now (which starts the next wave).</summary>
     public void StopIntermediateRound() => IntermediateRound?.StopIntermediateRound();
@@ -179,6 +182,8 @@ public sealed class RoundManager : Singleton<RoundManager>
         if (tables is null || !tables.IsLoaded)
         {
             Log.Error("The wave tables are not loaded: no wave can start.", this);
+            // The player would otherwise wait in an empty town for a wave that never comes.
+            _wavesUnavailableNotice?.SetActive(true);
             return;
         }
 
@@ -215,6 +220,32 @@ public sealed class RoundManager : Singleton<RoundManager>
 
         Log.Error("There are no waves to play: the wave tables are not loaded.", this);
         return false;
+    }
+
+    private bool TryStartNextWave()
+    {
+        if (!AdvanceWave())
+        {
+            return false;
+        }
+
+        StartCurrentWave();
+        IntermediateRound?.StopIntermediateRound();
+        return true;
+    }
+
+    // A jump to a chosen wave ends a running countdown, whose end would otherwise start a wave of its own.
+    private void StopCountdownWithoutItsWave()
+    {
+        _jumpingToWave = true;
+        try
+        {
+            IntermediateRound?.StopIntermediateRound();
+        }
+        finally
+        {
+            _jumpingToWave = false;
+        }
     }
 
     private bool AdvanceWave()
@@ -368,14 +399,13 @@ public sealed class RoundManager : Singleton<RoundManager>
     {
         // Static events outlive an engine that was replaced (tests run one after another): a
         // manager of a replaced engine no longer acts.
-        if (!this.IsAlive())
+        if (!this.IsAlive() || _jumpingToWave)
         {
             return;
         }
 
         bool firstWave = RoundNumber == 0;
-        StartNextWave();
-        if (firstWave)
+        if (TryStartNextWave() && firstWave)
         {
             FirstRoundStarted?.Invoke();
         }

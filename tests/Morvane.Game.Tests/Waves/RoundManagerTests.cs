@@ -1,7 +1,10 @@
 using System.Globalization;
 using Morvane.Content.Art;
+using Morvane.Content.Waves;
 using Morvane.Enemies;
+using Morvane.Engine.Core;
 using Morvane.Engine.Platform;
+using Morvane.Engine.UI;
 using Morvane.Spawning;
 using Morvane.Waves;
 
@@ -108,6 +111,58 @@ public sealed class RoundManagerTests
         AssertWaveValues(loop.Alive(EEnemies.Skinny).Single(), line, 3);
         Assert.Equal("0/" + (line + 2), loop.KillText);
         Assert.Equal(round.ToString(CultureInfo.CurrentCulture), loop.RoundText);
+    }
+
+    [Theory]
+    [InlineData("load")]
+    [InlineData("jump")]
+    public void LoadingOrChoosingAWaveDuringTheCountdownStartsThatWaveAlone(string how)
+    {
+        using var loop = new WaveLoop(WaveLoop.Tables("2/1 0/0 0/0 0/0", "3/1 0/0 0/0 0/0", "4/1 0/0 0/0 0/0", "5/1 0/0 0/0 0/0"));
+        loop.OpenPlayScene();
+        loop.Rounds.StartIntermediateRound();
+        loop.Game.StepSeconds(2f);
+        loop.Events.Clear();
+
+        if (how == "load")
+        {
+            loop.Rounds.LoadRound(2);
+        }
+        else
+        {
+            loop.Rounds.StartWave(2);
+        }
+
+        loop.Game.Step();
+        Assert.Equal(2, loop.Rounds.RoundNumber);
+        Assert.Equal(1, loop.Events.Count(e => e.StartsWith("RoundStarted", StringComparison.Ordinal)));
+        Assert.Contains("RoundStarted 2", loop.Events);
+        Assert.False(loop.Countdown.IsStarted);
+        Assert.Equal("1000", loop.AliveByType());
+        AssertWaveValues(loop.Alive(EEnemies.GrandmaEnemy).Single(), 2, 0);
+    }
+
+    [Fact]
+    public void WithBrokenTablesANewGameTellsThePlayerAndNeitherCountsDownNorAnnouncesAWave()
+    {
+        InMemoryWaveTables broken = WaveLoop.Tables("2/1 0/0 0/0 0/0")
+            .With(EnemyDataParserManager.AlphaTableName, InMemoryWaveTables.Header + "\n1,0,0,thirty,1,1\n");
+        using var loop = new WaveLoop(broken);
+        loop.Game.ExpectError("Wave tables cannot be used").ExpectError("The wave tables are not loaded");
+        loop.StartNewGame();
+        loop.Game.StepSeconds(WavesSetup.CountdownSeconds + 2f);
+
+        Assert.Empty(loop.Events);
+        Assert.False(loop.Countdown.IsStarted);
+        Assert.False(loop.CountdownShown);
+        Assert.Equal(0, loop.Rounds.RoundNumber);
+        SceneObject notice = loop.Rounds._wavesUnavailableNotice!;
+        Assert.True(notice.ActiveInHierarchy);
+        Assert.Equal(WavesSetup.WavesUnavailableText, notice.GetComponentInChildren<Label>()!.Text);
+
+        loop.Rounds.StartFirstWave();
+        Assert.Empty(loop.Events);
+        loop.Game.ExpectError("There are no waves to play");
     }
 
     [Fact]
