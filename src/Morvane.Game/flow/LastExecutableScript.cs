@@ -14,6 +14,8 @@ public sealed class LastExecutableScript : Component
 
     protected override void OnStart()
     {
+        // Cleared before the call: a subscriber that loads a scene and subscribes again waits for
+        // that next scene instead of being run again now.
         Action? subscribers = AllScriptsInitialized;
         AllScriptsInitialized = null;
         subscribers?.Invoke();

@@ -1,4 +1,5 @@
 using Morvane.Engine.Core;
+using Morvane.Engine.Platform;
 using Morvane.Engine.Scenes;
 
 namespace Morvane.Core;
@@ -14,8 +15,12 @@ public static class ScenesManager
     /// <summary>The name of the active scene.</summary>
     public static string CurrentSceneName => Runtime.Scenes.ActiveScene.Name;
 
-    /// <summary>Shows the loading scene, then loads the target behind it; returns the target's load.</summary>
-    public static SceneLoadOperation LoadScene(string sceneName)
+    /// <summary>
+    /// Shows the loading scene, then loads the target behind it; returns the target's load. A name
+    /// that is no scene of the game is logged and null returned: the player stays in the main
+    /// menu, or goes back to it, instead of waiting on the loading screen for ever.
+    /// </summary>
+    public static SceneLoadOperation? LoadScene(string sceneName)
     {
         if (sceneName == IntermediateScene.GetName)
         {
@@ -27,18 +32,38 @@ public static class ScenesManager
             throw new ArgumentException("Scene name cannot be blank.");
         }
 
+        // Checked before the loading scene is queued: once it shows, only the target's load takes it away.
+        if (!Runtime.Scenes.IsRegistered(sceneName))
+        {
+            Log.Error($"Scene '{sceneName}' is not a scene of the game: it cannot be loaded.");
+            if (sceneName != _mainMenuSceneName && CurrentSceneName != _mainMenuSceneName && Runtime.Scenes.IsRegistered(_mainMenuSceneName))
+            {
+                LoadScene(_mainMenuSceneName);
+            }
+
+            return null;
+        }
+
         Runtime.Scenes.LoadSceneAsync(IntermediateScene.GetName);
         return IntermediateScene.LoadSceneAO(sceneName);
     }
 
-    /// <summary>Loads a scene and runs <paramref name="callback"/> once when all its components have started.</summary>
-    public static SceneLoadOperation LoadScene(string sceneName, Action callback)
+    /// <summary>
+    /// Loads a scene and runs <paramref name="callback"/> once when all its components have
+    /// started; for a name that is no scene of the game the callback never runs.
+    /// </summary>
+    public static SceneLoadOperation? LoadScene(string sceneName, Action callback)
     {
-        SceneLoadOperation op = LoadScene(sceneName);
+        SceneLoadOperation? op = LoadScene(sceneName);
+        if (op is null)
+        {
+            return null;
+        }
+
         loadingSceneAO = op;
         LastExecutableScript.AllScriptsInitialized += callback;
         return op;
     }
 
-    public static SceneLoadOperation LoadMainMenuScene() => LoadScene(_mainMenuSceneName);
+    public static SceneLoadOperation? LoadMainMenuScene() => LoadScene(_mainMenuSceneName);
 }

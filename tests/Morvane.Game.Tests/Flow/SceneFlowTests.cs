@@ -21,6 +21,26 @@ public sealed class SceneFlowTests
         Assert.False(game.Host.Scenes.IsLoading);
     }
 
+    [Theory]
+    [InlineData(SceneNames.MainMenu)]
+    [InlineData(SceneNames.Gameplay)]
+    public void A_name_that_is_no_scene_is_logged_and_leaves_the_player_in_or_back_in_the_main_menu(string from)
+    {
+        using var game = new GameHost();
+        game.ExpectError("Scene 'Nowhere' is not a scene of the game");
+        game.Host.Scenes.LoadSceneNow(from);
+        game.Step(2);
+        bool called = false;
+
+        Assert.Null(ScenesManager.LoadScene("Nowhere", () => called = true));
+        game.WaitForScene(SceneNames.MainMenu);
+        game.Step(10);
+
+        Assert.Equal(SceneNames.MainMenu, game.ActiveSceneName);
+        Assert.False(game.Host.Scenes.IsLoading);
+        Assert.False(called);
+    }
+
     [Fact]
     public void The_first_scene_forwards_to_the_main_menu_through_the_loading_scene()
     {
