@@ -51,11 +51,12 @@ internal static class CommandLine
             }
         });
         var devScene = new Option<bool>("--dev-scene") { Description = "Start in the renderer's test scene instead of the game." };
+        var dev = new Option<bool>("--dev") { Description = "Turn on the development keys (F5 raises a zombie of each type)." };
         var failOnFrame = new Option<long>("--fail-on-frame") { Description = "Throw on frame N (tests the crash report).", Hidden = true };
 
         var root = new RootCommand("Morvane: a first-person zombie survival shooter.")
         {
-            dataDir, size, fullscreen, noVsync, seed, mute, frames, logLevel, logFps, screenshot, devScene, failOnFrame,
+            dataDir, size, fullscreen, noVsync, seed, mute, frames, logLevel, logFps, screenshot, devScene, dev, failOnFrame,
         };
         root.SetAction(result =>
         {
@@ -83,6 +84,7 @@ internal static class CommandLine
                 ScreenshotFrame = shot is { Length: 2 } ? long.Parse(shot[0], CultureInfo.InvariantCulture) : 0,
                 ScreenshotPath = shot is { Length: 2 } ? Path.GetFullPath(shot[1]) : null,
                 DevScene = result.GetValue(devScene),
+                Dev = result.GetValue(dev),
                 FailOnFrame = result.GetValue(failOnFrame),
             };
             return run(options);

@@ -21,6 +21,8 @@ public sealed record GameOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>Starts in the backend's own test scene instead of the game.</summary>
     public bool DevScene { get; init; }
+    /// <summary>Turns on the development keys (raising zombies at will).</summary>
+    public bool Dev { get; init; }
     /// <summary>Throws on this frame, to exercise the crash path; 0 for never.</summary>
     public long FailOnFrame { get; init; }
 }

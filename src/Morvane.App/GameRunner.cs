@@ -75,6 +75,7 @@ internal static class GameRunner
             });
             var host = new EngineHost(backend);
             host.Scenes.ActiveSceneChanged += OnActiveSceneChanged;
+            Morvane.Utils.DevelopmentMode.Enabled = options.Dev;
             GameSetup.Install(host);
             StartSound(host, backend, options.Mute);
 

@@ -56,9 +56,13 @@ public static class EnemySetup
         pool._skinnyEnemyTemplate = TemplateOf(ZombieTuning.Skinny, art);
         ctx.Set(pool);
 
-        DevelopmentEnemyRaiser raiser = new SceneObject(nameof(DevelopmentEnemyRaiser)).AddComponent<DevelopmentEnemyRaiser>();
-        raiser._key = DevelopmentRaiseKey;
-        raiser._strength = DevelopmentRaiseStrength;
+        // A key that raises zombies outside the wave's count is a development aid, not part of the game.
+        if (Morvane.Utils.DevelopmentMode.Enabled)
+        {
+            DevelopmentEnemyRaiser raiser = new SceneObject(nameof(DevelopmentEnemyRaiser)).AddComponent<DevelopmentEnemyRaiser>();
+            raiser._key = DevelopmentRaiseKey;
+            raiser._strength = DevelopmentRaiseStrength;
+        }
     }
 
     /// <summary>The recipe of one type's zombie: its clips are built once and shared by every copy.</summary>
