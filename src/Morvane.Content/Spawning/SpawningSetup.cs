@@ -30,6 +30,7 @@ public static class SpawningSetup
         GraveSpawner graves = new SceneObject(nameof(GraveSpawner)).AddComponent<GraveSpawner>();
         graves._radius = SpawningTuning.GraveRadius;
         graves._distance = SpawningTuning.GraveDistance;
+        graves._spacing = SpawningTuning.GraveSpacing;
         ctx.Set(graves);
 
         ctx.Set(new SceneObject(nameof(EnemiesAndGravesSpawner)).AddComponent<EnemiesAndGravesSpawner>());

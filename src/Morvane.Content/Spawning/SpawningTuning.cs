@@ -16,6 +16,13 @@ public static class SpawningTuning
     /// grave drawn past the town wall still lands inside it.</summary>
     public const float GraveRadius = 3f;
 
+    /// <summary>
+    /// Least distance between the middles of two graves in use, metres: a grave and the zombie
+    /// lying in it stay clear of the next. The circle holds about a dozen graves so spaced; a
+    /// crowded wave takes the roomiest of a few points.
+    /// </summary>
+    public const float GraveSpacing = 1.4f;
+
     /// <summary>The same two values for enemies placed behind the player without a grave.</summary>
     public const float EnemyDistance = 6f;
 

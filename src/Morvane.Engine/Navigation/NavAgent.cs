@@ -68,6 +68,9 @@ public sealed class NavAgent
     /// <summary>When off, steps compute <see cref="NextPosition"/> but leave <see cref="Position"/> where it is.</summary>
     public bool UpdatePosition { get; set; } = true;
 
+    /// <summary>Whether the agent keeps apart from other agents; when off it neither pushes nor is pushed.</summary>
+    public bool Separates { get; set; } = true;
+
     /// <summary>Switching an agent on places it on the nearest walkable point; a disabled agent does nothing.</summary>
     public bool Enabled
     {

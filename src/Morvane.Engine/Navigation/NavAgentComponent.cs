@@ -17,6 +17,7 @@ public sealed class NavAgentComponent : Component
     private float _stoppingDistance;
     private float _radius = 0.4f;
     private bool _updatePosition = true;
+    private bool _separates = true;
     private NavigationSystem? _system;
     private Vector3 _written;
 
@@ -85,6 +86,17 @@ public sealed class NavAgentComponent : Component
         }
     }
 
+    /// <summary>Whether the agent keeps apart from other agents (see <see cref="NavAgent.Separates"/>).</summary>
+    public bool Separates
+    {
+        get => _separates;
+        set
+        {
+            _separates = value;
+            Agent?.Separates = value;
+        }
+    }
+
     public bool IsStopped
     {
         get => Agent?.IsStopped ?? false;
@@ -138,6 +150,7 @@ public sealed class NavAgentComponent : Component
         Agent.Acceleration = _acceleration;
         Agent.StoppingDistance = _stoppingDistance;
         Agent.Radius = _radius;
+        Agent.Separates = _separates;
         Agent.UpdatePosition = _updatePosition;
         Agent.Rotation = Transform.Rotation;
         Agent.Enabled = IsActiveAndEnabled;

@@ -312,7 +312,7 @@ public sealed class NavSystem
         for (int i = 0; i < n; i++)
         {
             NavAgent a = _agents[i];
-            if (!a.Enabled)
+            if (!a.Enabled || !a.Separates)
             {
                 continue;
             }
@@ -320,7 +320,7 @@ public sealed class NavSystem
             for (int j = i + 1; j < n; j++)
             {
                 NavAgent b = _agents[j];
-                if (!b.Enabled)
+                if (!b.Enabled || !b.Separates)
                 {
                     continue;
                 }

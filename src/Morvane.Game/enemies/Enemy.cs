@@ -131,6 +131,12 @@ public sealed class Enemy : Component
         _navMeshAgent.UpdatePosition = false;
     }
 
+    /// <summary>
+    /// Whether the zombie's agent keeps apart from the others. Off while it lies in its grave and
+    /// climbs out: pushed, it would leave the grave; pushing, it would shove walkers aside.
+    /// </summary>
+    public void KeepApartFromOthers(bool keepApart) => _navMeshAgent.Separates = keepApart;
+
     /// <summary>Climbs out of the grave (called when the grave's dust has settled).</summary>
     public void GetUp() => _states.SetState(_states.GetUp);
 

@@ -11,6 +11,9 @@ public sealed class GraveSpawner : Singleton<GraveSpawner>
     /// <summary>How far behind the player that circle's centre lies (designer value).</summary>
     public float _distance;
 
+    /// <summary>Least distance between two graves in use, metres, while the circle has room (designer value).</summary>
+    public float _spacing;
+
     private BehindPlayerGraveSpawner _behindPlayerGraveSpawner = null!;
 
     /// <summary>Takes a grave of the kind out of the pool and puts it on the ground behind the player.</summary>
@@ -19,6 +22,6 @@ public sealed class GraveSpawner : Singleton<GraveSpawner>
     protected override void OnCreated()
     {
         base.OnCreated();
-        _behindPlayerGraveSpawner = new BehindPlayerGraveSpawner(_radius, _distance);
+        _behindPlayerGraveSpawner = new BehindPlayerGraveSpawner(_radius, _distance, _spacing);
     }
 }

@@ -15,6 +15,7 @@ public sealed class GravesPool : Singleton<GravesPool>
     private readonly Stack<Grave> _runnerGraves = new();
     private readonly Stack<Grave> _grannyGraves = new();
     private readonly Stack<Grave> _skinnyGraves = new();
+    private readonly List<Grave> _built = new();
     private int _instantiatedCount;
 
     /// <summary>Builds a fresh alpha grave (designer value, as are the other three templates).</summary>
@@ -25,6 +26,26 @@ public sealed class GravesPool : Singleton<GravesPool>
 
     /// <summary>How many graves the pool has built, over all kinds.</summary>
     public int InstantiatedCount => _instantiatedCount;
+
+    /// <summary>Flat distance from <paramref name="point"/> to the nearest grave in use; infinity when none is.</summary>
+    public float DistanceToNearestGraveInUse(Vector3 point)
+    {
+        float nearest = float.PositiveInfinity;
+        for (int i = 0; i < _built.Count; i++)
+        {
+            Grave grave = _built[i];
+            if (!grave.Owner.ActiveSelf)
+            {
+                continue;
+            }
+
+            Vector3 d = grave.Transform.Position - point;
+            d.Y = 0f;
+            nearest = MathF.Min(nearest, d.Length());
+        }
+
+        return nearest;
+    }
 
     /// <summary>How many graves of a kind wait in the pool.</summary>
     public int PooledCount(EGraves graveType) => StackOf(graveType).Count;
@@ -97,7 +118,9 @@ public sealed class GravesPool : Singleton<GravesPool>
             world.EndBatch();
         }
 
-        return copy.GetComponent<Grave>()
+        Grave grave = copy.GetComponent<Grave>()
             ?? throw new InvalidOperationException($"The {graveType} template has no Grave component.");
+        _built.Add(grave);
+        return grave;
     }
 }

@@ -192,6 +192,46 @@ public sealed class GraveTests
     }
 
     [Fact]
+    public void Zombies_lying_in_overlapping_graves_are_not_pushed_out_and_keep_apart_once_up()
+    {
+        using var arena = new SpawningArena();
+        Enemy first = arena.Spawner.SpawnGraveAndEnemy(EEnemies.Skinny);
+        Enemy second = arena.Raise(EEnemies.RunnerEnemy, first.Position - arena.Player.Transform.Position + new Vector3(0.2f, 0f, 0f));
+        Vector3 firstLying = first.Position;
+        Vector3 secondLying = second.Position;
+
+        arena.Game.StepSeconds(1f);
+        Assert.Same(first.States.LayingMotionless, first.States.CurrentState);
+        Assert.True(Vector3.Distance(firstLying, first.Position) < 1e-3f, $"pushed {Vector3.Distance(firstLying, first.Position):0.000} m out of its grave");
+        Assert.True(Vector3.Distance(secondLying, second.Position) < 1e-3f, $"pushed {Vector3.Distance(secondLying, second.Position):0.000} m while lying");
+
+        second.GetUp();
+        arena.StepUntilStopped(SpawningArena.GraveOf(first).GraveParticleSystem!);
+        arena.Game.StepUntil(() => first.NavMeshAgent.Separates && second.NavMeshAgent.Separates, 10f, "both up and keeping apart");
+    }
+
+    [Fact]
+    public void Graves_in_use_keep_their_spacing()
+    {
+        using var arena = new SpawningArena();
+        var graves = new List<Grave>();
+        for (int i = 0; i < 8; i++)
+        {
+            graves.Add(SpawningArena.GraveOf(arena.Spawner.SpawnGraveAndEnemy(EEnemies.GrandmaEnemy)));
+        }
+
+        for (int i = 0; i < graves.Count; i++)
+        {
+            for (int j = i + 1; j < graves.Count; j++)
+            {
+                Vector3 d = graves[i].Transform.Position - graves[j].Transform.Position;
+                d.Y = 0f;
+                Assert.True(d.Length() >= SpawningTuning.GraveSpacing, $"graves {i} and {j} only {d.Length():0.00} m apart");
+            }
+        }
+    }
+
+    [Fact]
     public void Graves_are_named_after_their_template_with_one_count_over_all_kinds()
     {
         using var arena = new SpawningArena();

@@ -46,5 +46,6 @@ public sealed class GetUp : State
     {
         base.Exit();
         _time = _getUpAnimationDuration;
+        _enemy.KeepApartFromOthers(true);
     }
 }

@@ -16,6 +16,7 @@ public sealed class LayingMotionless : State
     {
         base.Enter();
         _enemy.RestoreHealth();
+        _enemy.KeepApartFromOthers(false);
     }
 
     public override void Action() => _poser.PauseGetUpAnimation();
