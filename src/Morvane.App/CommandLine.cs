@@ -33,8 +33,8 @@ internal static class CommandLine
                 r.AddError("--frames must not be negative.");
             }
         });
-        var logLevel = new Option<string>("--log-level") { Description = "Lowest level logged: info, warning or error.", DefaultValueFactory = _ => "info" };
-        logLevel.AcceptOnlyFromAmong("info", "warning", "error");
+        var logLevel = new Option<string>("--log-level") { Description = "Lowest level logged: debug, info, warning or error.", DefaultValueFactory = _ => "info" };
+        logLevel.AcceptOnlyFromAmong("debug", "info", "warning", "error");
         var logFps = new Option<bool>("--log-fps") { Description = "Log the frame rate every few seconds." };
         var screenshot = new Option<string[]>("--screenshot-on-frame")
         {
@@ -106,6 +106,7 @@ internal static class CommandLine
 
     private static LogLevel ParseLevel(string? text) => text switch
     {
+        "debug" => LogLevel.Debug,
         "warning" => LogLevel.Warning,
         "error" => LogLevel.Error,
         _ => LogLevel.Information,

@@ -14,7 +14,7 @@ public sealed class CommandLineTests
         { ["--size", "800X600"], new GameOptions { Width = 800, Height = 600 } },
         { ["--screenshot-on-frame", "30", "/tmp/a b.png", "--log-fps"], new GameOptions { ScreenshotFrame = 30, ScreenshotPath = "/tmp/a b.png", LogFps = true } },
         { ["--log-level", "error", "--dev-scene"], new GameOptions { LogLevel = LogLevel.Error, DevScene = true } },
-        { ["--dev"], new GameOptions { Dev = true } },
+        { ["--dev", "--log-level", "debug"], new GameOptions { Dev = true, LogLevel = LogLevel.Debug } },
     };
 
     [Theory]

@@ -63,6 +63,7 @@ public static class GameplaySceneBuilder
             ctx.Set(camera);
         }
 
+        ShootingSetup.ValidateDispatchers(scene);
         new SceneObject(nameof(LastExecutableScript)).AddComponent<LastExecutableScript>();
     }
 }

@@ -1,6 +1,8 @@
 using Morvane.Content.Scenes;
 using Morvane.Engine.Core;
 using Morvane.Engine.Effects;
+using Morvane.Engine.Platform;
+using Morvane.Engine.Scenes;
 using Morvane.Shooting;
 
 namespace Morvane.Content.Shooting;
@@ -32,5 +34,31 @@ public static class ShootingSetup
         }
 
         ctx.Set(shooter);
+    }
+
+    /// <summary>
+    /// The authoring check of every dispatcher built into <paramref name="scene"/>, inactive ones
+    /// included: one whose target carries no shootable is logged as an error naming it.
+    /// </summary>
+    public static void ValidateDispatchers(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var dispatchers = new List<ShootableDispatcher>();
+        for (int i = 0; i < scene.Roots.Count; i++)
+        {
+            scene.Roots[i].GetComponentsInChildren(dispatchers, includeInactive: true);
+        }
+
+        foreach (ShootableDispatcher dispatcher in dispatchers)
+        {
+            try
+            {
+                dispatcher.Validate();
+            }
+            catch (InvalidOperationException broken)
+            {
+                Log.Error(broken.Message, dispatcher);
+            }
+        }
     }
 }

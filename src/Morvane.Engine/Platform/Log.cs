@@ -1,6 +1,6 @@
 namespace Morvane.Engine.Platform;
 
-/// <summary>The engine log: three levels, a message and an optional context object, sent to every sink.</summary>
+/// <summary>The engine log: levels from debug to error, a message and an optional context object, sent to every sink.</summary>
 public static class Log
 {
     private static readonly object s_gate = new();
@@ -24,6 +24,9 @@ public static class Log
             s_sinks = Array.FindAll(s_sinks, s => !ReferenceEquals(s, sink));
         }
     }
+
+    /// <summary>A developer's detail line; written only when <see cref="MinimumLevel"/> is <see cref="LogLevel.Debug"/>.</summary>
+    public static void Debug(string message, object? context = null) => Write(LogLevel.Debug, message, context);
 
     public static void Info(string message, object? context = null) => Write(LogLevel.Information, message, context);
 

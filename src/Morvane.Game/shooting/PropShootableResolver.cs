@@ -36,21 +36,30 @@ public sealed class PropShootableResolver : Component
         // after it (in a construction batch) finds it when created.
         go.AddComponent<ShootableProp>();
         go.GetOrAddComponent<ShootableDispatcher>().SetShootableGameobject(go);
-        Log.Info("ShootableProp component was to " + go.Name, go);
+        Log.Debug("ShootableProp component was added to " + go.Name, go);
         return true;
     }
 
-    /// <summary><see cref="AddShootableProp"/> on <paramref name="go"/> and every object below it, inactive ones included.</summary>
-    public void AddShootablePropToAllChildren(SceneObject go)
+    /// <summary>
+    /// <see cref="AddShootableProp"/> on <paramref name="go"/> and every object below it, inactive
+    /// ones included; logs one line with the count and returns it.
+    /// </summary>
+    public int AddShootablePropToAllChildren(SceneObject go)
     {
         ArgumentNullException.ThrowIfNull(go);
         Collect(go.Transform);
+        int added = 0;
         for (int i = 0; i < _walk.Count; i++)
         {
-            AddShootableProp(_walk[i].Owner);
+            if (AddShootableProp(_walk[i].Owner))
+            {
+                added++;
+            }
         }
 
         _walk.Clear();
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{added} objects under {go.Name} were made shootable props."), go);
+        return added;
     }
 
     /// <summary>Gives the prop on <paramref name="go"/> the resolver's ricochet sound if it has none.</summary>

@@ -38,7 +38,7 @@ public sealed class ShootableDispatcher : Component
 
     /// <summary>
     /// The authoring check: an error naming the object when the target carries no shootable.
-    /// Scene builders call it after wiring a dispatcher by hand.
+    /// The play scene's builder calls it for every dispatcher it built.
     /// </summary>
     public void Validate()
     {

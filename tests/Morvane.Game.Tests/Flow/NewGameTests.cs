@@ -22,10 +22,13 @@ public sealed class NewGameTests
         game.Host.Scenes.ActiveSceneChanged += (_, s) => seen.Add(s.Name);
 
         MenuButton newGame = FindButton(game, "New Game Button");
+        game.Logs.Clear();
         game.Tap(game.Host.TryGetService<UiSystem>()!.FindScreenCenter(newGame.Owner));
         game.WaitForScene(SceneNames.Gameplay);
 
         Assert.Equal(new[] { SceneNames.Intermediate, SceneNames.Gameplay }, seen);
+        string[] lines = Array.ConvertAll(Array.FindAll(game.Logs.Entries.ToArray(), e => e.Level == Engine.Platform.LogLevel.Information), e => e.Message);
+        Assert.True(lines.Length <= 4, $"{lines.Length} information lines for one load:\n{string.Join('\n', lines)}");
         RenderFrame frame = game.Host.Frame;
         Assert.True(frame.HasCamera);
         Assert.True(frame.Lighting.FogEnabled);

@@ -93,14 +93,23 @@ public sealed class DispatchTests
         }
 
         game.Logs.Clear();
-        Assert.Equal(equipped, resolver.AddShootableProp(go));
+        Log.MinimumLevel = LogLevel.Debug;
+        try
+        {
+            Assert.Equal(equipped, resolver.AddShootableProp(go));
+        }
+        finally
+        {
+            Log.MinimumLevel = LogLevel.Information;
+        }
+
         game.Step();
 
         var dispatchers = new List<ShootableDispatcher>();
         go.GetComponents(dispatchers);
         Assert.Equal(equipped, go.GetComponent<ShootableProp>() is not null);
         Assert.Equal(equipped ? 1 : 0, dispatchers.Count);
-        Assert.Equal(equipped ? 1 : 0, game.Logs.Count(LogLevel.Information, "ShootableProp component was to " + what));
+        Assert.Equal(equipped ? 1 : 0, game.Logs.Count(LogLevel.Debug, "ShootableProp component was added to " + what));
         if (equipped)
         {
             Assert.IsType<ShootableProp>(dispatchers[0].Shootable);
@@ -122,13 +131,35 @@ public sealed class DispatchTests
         SceneObject painted = Solid("Painted", root);
         painted.AddComponent<ShootableProp>().SetRicochetAudioClip(own);
 
-        resolver.AddShootablePropToAllChildren(root);
+        game.Logs.Clear();
+        Assert.Equal(2, resolver.AddShootablePropToAllChildren(root));
         resolver.AddRecochetAudioClipToAllChildren(root);
+        Assert.Equal("2 objects under Scenery were made shootable props.", Assert.Single(game.Logs.Entries).Message);
 
         Assert.Null(root.GetComponent<ShootableProp>());
         Assert.Same(clip, wall.GetComponent<ShootableProp>()!.RicochetAudioClip);
         Assert.Same(clip, hidden.GetComponent<ShootableProp>()!.RicochetAudioClip);
         Assert.Same(own, painted.GetComponent<ShootableProp>()!.RicochetAudioClip);
+    }
+
+    [Fact]
+    public void The_authoring_check_logs_each_dispatcher_whose_target_is_not_shootable()
+    {
+        using var game = new GameHost();
+        game.ExpectError("doesn't implement IShootable interface.");
+        var good = new SceneObject("Good");
+        good.AddComponent<Target>();
+        good.AddComponent<ShootableDispatcher>();
+        var pointing = new SceneObject("Pointing");
+        pointing.AddComponent<ShootableDispatcher>()._shootableGO = new SceneObject("Bare");
+        var hidden = new SceneObject("Hidden", good.Transform);
+        hidden.SetActive(false);
+        hidden.AddComponent<ShootableDispatcher>();
+
+        Content.Shooting.ShootingSetup.ValidateDispatchers(game.Host.Scenes.ActiveScene);
+
+        LogEntry[] errors = Array.FindAll(game.Logs.Entries.ToArray(), e => e.Level == LogLevel.Error);
+        Assert.Equal(["Hidden doesn't implement IShootable interface.", "Bare doesn't implement IShootable interface."], Array.ConvertAll(errors, e => e.Message));
     }
 
     private static SceneObject Solid(string name, SceneObject parent)
