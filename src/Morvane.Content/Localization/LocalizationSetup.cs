@@ -66,6 +66,7 @@ public static class LocalizationSetup
         manager._textAssetName = TableName;
         manager._delimiter = Delimiter;
         manager._currentLanguage = StartLanguage();
+        manager._localizableSprites = FlagPictures.Sprites;
         return manager;
     }
 

@@ -8,6 +8,7 @@ using Morvane.Engine.Rendering;
 using Morvane.Engine.UI;
 using Morvane.Localization;
 using Morvane.UI;
+using Morvane.UI.Presenters;
 
 namespace Morvane.Content.Players;
 
@@ -26,7 +27,14 @@ public static class PlayerHud
     public static readonly Vector2 HealthPosition = new(40f, -36f);
     public static readonly Vector2 HeartSize = new(76f, 76f);
     public static readonly Vector2 HealthBarSize = new(380f, 44f);
-    public static readonly Vector2 PauseCardSize = new(960f, 500f);
+    public static readonly Vector2 PauseCardSize = new(960f, 660f);
+    public static readonly Vector2 SliderPosition = new(0f, -20f);
+    public static readonly Vector2 PauseButtonSize = new(380f, 104f);
+
+    /// <summary>Where the pause screen's Resume and Main menu buttons sit, from the card's centre.</summary>
+    public static readonly Vector2 ResumePosition = new(-205f, -195f);
+
+    public static readonly Vector2 PauseMainMenuPosition = new(205f, -195f);
     public static readonly Vector2 SliderSize = new(700f, 32f);
     public const float SliderHandleSize = 64f;
 
@@ -88,7 +96,7 @@ public static class PlayerHud
     public static SceneObject ScreensCanvas() => UiFactory.Canvas("Player Screens", ScreensSortOrder);
 
     /// <summary>The pause screen (Esc) with its key handling and the look-sensitivity slider.</summary>
-    public static PauseOverlayUI PauseScreen(SceneObject screens, PictureKit pictures, SessionSettings settings)
+    public static PauseOverlayUI PauseScreen(SceneObject screens, PictureKit pictures, SessionSettings settings, AudioClip click)
     {
         ArgumentNullException.ThrowIfNull(pictures);
         ArgumentNullException.ThrowIfNull(settings);
@@ -97,12 +105,17 @@ public static class PlayerHud
         UiFactory.AddImage(panel, null, UiFactory.Rgba(6, 7, 12, 0.7f), catchesPointer: true);
         SceneObject card = UiFactory.Box(panel, "Card", new Vector2(0.5f), Vector2.Zero, PauseCardSize);
         UiFactory.AddImage(card, pictures.Panel, Vector4.One, catchesPointer: false);
-        UiFactory.Label(card, "Title", Symbols.paused, new Vector2(0.5f), new Vector2(0f, 150f), new Vector2(800f, 140f), 110f, Palette.Bone, TextAlignment.Center, bold: true);
-        UiFactory.Label(card, "Keys", Symbols.pause_key_hints, new Vector2(0.5f), new Vector2(0f, 50f), new Vector2(860f, 70f), 44f, Palette.Muted);
-        UiFactory.Label(card, "Sensitivity Label", Symbols.sensitivity, new Vector2(0.5f), new Vector2(0f, -50f), new Vector2(800f, 60f), 40f, Palette.Bone);
+        UiFactory.Label(card, "Title", Symbols.paused, new Vector2(0.5f), new Vector2(0f, 220f), new Vector2(800f, 140f), 110f, Palette.Bone, TextAlignment.Center, bold: true);
+        UiFactory.Label(card, "Keys", Symbols.pause_key_hints, new Vector2(0.5f), new Vector2(0f, 130f), new Vector2(860f, 70f), 44f, Palette.Muted);
+        UiFactory.Label(card, "Sensitivity Label", Symbols.sensitivity, new Vector2(0.5f), new Vector2(0f, 55f), new Vector2(800f, 60f), 40f, Palette.Bone);
         settings._rotationSensitivitySlider = SensitivitySlider(card, pictures);
         PauseOverlayUI pause = root.AddComponent<PauseOverlayUI>();
         pause._panel = panel;
+
+        var resumeStyle = new ButtonStyle(ButtonStyles.Default, Vector4.One, Palette.Night, 46f, click);
+        var leaveStyle = new ButtonStyle(ButtonStyles.Red, Vector4.One, Palette.Bone, 46f, click);
+        UiFactory.Button<ResumeGameButtonPresenter>(card, "Resume Button", Symbols.resume, new Vector2(0.5f), ResumePosition, PauseButtonSize, resumeStyle)._menu = pause;
+        UiFactory.Button<ExitToMainMenuButtonPresenter>(card, "Main Menu Button", Symbols.main_menu, new Vector2(0.5f), PauseMainMenuPosition, PauseButtonSize, leaveStyle)._menu = pause;
         return pause;
     }
 
@@ -110,7 +123,7 @@ public static class PlayerHud
     public static Slider SensitivitySlider(SceneObject parent, PictureKit pictures)
     {
         ArgumentNullException.ThrowIfNull(pictures);
-        SceneObject obj = UiFactory.Box(parent, "Sensitivity Slider", new Vector2(0.5f), new Vector2(0f, -130f), SliderSize);
+        SceneObject obj = UiFactory.Box(parent, "Sensitivity Slider", new Vector2(0.5f), SliderPosition, SliderSize);
         UiFactory.AddImage(obj, pictures.SliderTrack, Vector4.One, catchesPointer: true);
         SceneObject fill = UiFactory.Stretch(UiFactory.Stretch(obj, "Fill Area", 4f, 4f, 4f, 4f), "Fill");
         UiFactory.AddImage(fill, pictures.SliderFill, Vector4.One, catchesPointer: false);
@@ -138,9 +151,8 @@ public static class PlayerHud
         UiFactory.AddImage(root, null, UiFactory.Rgba(14, 4, 6, 0.86f), catchesPointer: true);
         UiFactory.Label(root, "Title", Symbols.you_died, new Vector2(0.5f), new Vector2(0f, 150f), new Vector2(1400f, 200f), 150f, Palette.Blood, TextAlignment.Center, bold: true);
         UiFactory.Label(root, "Hint", Symbols.death_key_hint, new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(1400f, 70f), 40f, Palette.Muted);
-        var style = new ButtonStyle(pictures.ButtonRedReleased, pictures.ButtonRedPressed, Vector4.One, Palette.Bone, 48f, click);
-        MenuButton menu = UiFactory.Button(root, "Main Menu Button", Symbols.main_menu, new Vector2(0.5f), new Vector2(0f, -140f), new Vector2(460f, 120f), style);
-        menu.Clicked += pause.ExitToMainMenu;
+        var style = new ButtonStyle(ButtonStyles.Red, Vector4.One, Palette.Bone, 48f, click);
+        UiFactory.Button<ExitToMainMenuButtonPresenter>(root, "Main Menu Button", Symbols.main_menu, new Vector2(0.5f), new Vector2(0f, -140f), new Vector2(460f, 120f), style)._menu = pause;
         return root.AddComponent<GameEndScreenUI>();
     }
 }

@@ -37,7 +37,7 @@ public static class PlayerSetup
         PlayerHud.Stick(hud, art.Pictures);
         PlayerHud.HealthBar(hud, art.Pictures);
         SceneObject screens = PlayerHud.ScreensCanvas();
-        PauseOverlayUI pause = PlayerHud.PauseScreen(screens, art.Pictures, settings);
+        PauseOverlayUI pause = PlayerHud.PauseScreen(screens, art.Pictures, settings, art.Sounds.UiClick);
         PlayerHud.EndScreen(screens, art.Pictures, art.Sounds.UiClick, pause);
 
         var body = new SceneObject("Player") { Layer = Layers.Player };

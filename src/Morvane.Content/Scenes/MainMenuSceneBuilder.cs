@@ -10,6 +10,7 @@ using Morvane.Engine.Scenes;
 using Morvane.Engine.UI;
 using Morvane.Localization;
 using Morvane.UI;
+using Morvane.UI.Presenters;
 
 namespace Morvane.Content.Scenes;
 
@@ -32,6 +33,13 @@ public static class MainMenuSceneBuilder
     public static readonly Vector2 PanelSize = new(620f, 360f);
 
     public static readonly Vector2 TitlePosition = new(0f, -230f);
+
+    /// <summary>The language row under the panel: its centre from the screen's centre, size, the arrows' and the flag's sizes.</summary>
+    public static readonly Vector2 LanguagePosition = new(0f, -365f);
+
+    public static readonly Vector2 LanguageRowSize = new(520f, 84f);
+    public static readonly Vector2 LanguageArrowSize = new(84f, 72f);
+    public static readonly Vector2 LanguageFlagSize = new(72f, 48f);
 
     /// <summary>How far the title's blood-red shadow lies below and right of it.</summary>
     public static readonly Vector2 TitleShadowOffset = new(7f, -7f);
@@ -99,19 +107,36 @@ public static class MainMenuSceneBuilder
         SceneObject frame = UiFactory.Stretch(panel, "Frame");
         UiFactory.AddImage(frame, pictures.PanelFrame, UiFactory.Rgba(255, 255, 255, 0.55f), catchesPointer: false);
 
-        var style = new ButtonStyle(pictures.ButtonReleased, pictures.ButtonPressed, Palette.White, Palette.Night, 52f, art.Sounds.UiClick);
-        var quitStyle = new ButtonStyle(pictures.ButtonRedReleased, pictures.ButtonRedPressed, Palette.White, Palette.Bone, 52f, art.Sounds.UiClick);
-        MenuButton newGame = UiFactory.Button(canvas, "New Game Button", Symbols.start_new, new Vector2(0.5f, 0.5f), NewGamePosition, ButtonSize, style);
-        MenuButton quit = UiFactory.Button(canvas, "Quit Button", Symbols.exit, new Vector2(0.5f, 0.5f), QuitPosition, ButtonSize, quitStyle);
+        var style = new ButtonStyle(ButtonStyles.Default, Palette.White, Palette.Night, 52f, art.Sounds.UiClick);
+        var quitStyle = new ButtonStyle(ButtonStyles.Red, Palette.White, Palette.Bone, 52f, art.Sounds.UiClick);
+        StartNewGameButtonPresenter newGame = UiFactory.Button<StartNewGameButtonPresenter>(canvas, "New Game Button", Symbols.start_new, new Vector2(0.5f, 0.5f), NewGamePosition, ButtonSize, style);
+        UiFactory.Button<ExitGameButtonPresenter>(canvas, "Quit Button", Symbols.exit, new Vector2(0.5f, 0.5f), QuitPosition, ButtonSize, quitStyle);
+        LanguageRow(canvas, art);
 
         UiFactory.Label(canvas, "Keys", Symbols.menu_key_hints, new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(1700f, 50f), 30f, Palette.Muted);
 
         MainMenuScreen screen = canvas.AddComponent<MainMenuScreen>();
-        screen.NewGameButton = newGame;
-        screen.QuitButton = quit;
+        screen.NewGameButton = newGame._customButton;
 
         new SceneObject(nameof(LastExecutableScript)).AddComponent<LastExecutableScript>();
         yield break;
+    }
+
+    /// <summary>The language choice under the panel: arrows either side of the language's flag and name.</summary>
+    private static void LanguageRow(SceneObject canvas, ArtKit art)
+    {
+        SceneObject row = UiFactory.Box(canvas, "Language", new Vector2(0.5f, 0.5f), LanguagePosition, LanguageRowSize);
+        UiFactory.AddImage(row, art.Pictures.Panel, Palette.Panel, catchesPointer: false);
+        var style = new ButtonStyle(ButtonStyles.Default, Palette.White, Palette.Night, 40f, art.Sounds.UiClick);
+        float arrowX = (LanguageRowSize.X - LanguageArrowSize.X) * 0.5f - 6f;
+        UiFactory.Button<LanguageSwitcherButtonPresenter>(row, "Language Left", "\u25C0", new Vector2(0.5f), new Vector2(-arrowX, 0f), LanguageArrowSize, style).Direction = EDirection.Left;
+        UiFactory.Button<LanguageSwitcherButtonPresenter>(row, "Language Right", "\u25B6", new Vector2(0.5f), new Vector2(arrowX, 0f), LanguageArrowSize, style).Direction = EDirection.Right;
+
+        SceneObject flag = UiFactory.Box(row, "Flag", new Vector2(0.5f), new Vector2(-LanguageFlagSize.X * 1.1f, 0f), LanguageFlagSize);
+        UiFactory.AddImage(flag, FlagPictures.Sprites[0].sprite, Palette.White, catchesPointer: false);
+        flag.AddComponent<ImageLocalizator>();
+        Label name = UiFactory.Label(row, "Language Name", Symbols.language_name, new Vector2(0.5f), new Vector2(LanguageFlagSize.X * 0.9f, 0f), new Vector2(220f, 60f), 40f, Palette.Bone, TextAlignment.Center, bold: true);
+        name.Wrap = false;
     }
 
     /// <summary>A hazy moon (a wide warm glow with a bright core) among a few stars.</summary>

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Morvane.Engine.Audio;
-using Morvane.Engine.Rendering;
+using Morvane.UI;
 
 namespace Morvane.Content.Ui;
 
-/// <summary>How a button looks and sounds.</summary>
-public sealed record ButtonStyle(Picture? Released, Picture? Pressed, Vector4 Tint, Vector4 TextColor, float FontSize, AudioClip? Click);
+/// <summary>How a button looks and sounds: its pictures, their tint, the caption's colour and size, the click.</summary>
+public sealed record ButtonStyle(ButtonStyleAsset Pictures, Vector4 Tint, Vector4 TextColor, float FontSize, AudioClip? Click);

@@ -5,6 +5,7 @@ using Morvane.Engine.Rendering;
 using Morvane.Engine.UI;
 using Morvane.Localization;
 using Morvane.UI;
+using Morvane.UI.Presenters;
 
 namespace Morvane.Content.Ui;
 
@@ -73,25 +74,49 @@ public static class UiFactory
         return label;
     }
 
-    /// <summary>A button whose caption is the text of <paramref name="caption"/> in the current language.</summary>
-    public static MenuButton Button(SceneObject parent, string name, Symbols caption, Vector2 anchor, Vector2 position, Vector2 size, ButtonStyle style)
+    /// <summary>
+    /// A button with a caption in the current language, drawn from <paramref name="style"/>, whose
+    /// clicks go to a presenter of type <typeparamref name="T"/> on the same object.
+    /// </summary>
+    public static T Button<T>(SceneObject parent, string name, Symbols caption, Vector2 anchor, Vector2 position, Vector2 size, ButtonStyle style)
+        where T : ButtonPresenter, new()
     {
-        MenuButton button = Button(parent, name, caption.ToString(), anchor, position, size, style);
-        LocalizationSetup.Localize(button.Owner.GetComponentInChildren<Label>()!, caption);
-        return button;
+        T presenter = Button<T>(parent, name, caption.ToString(), anchor, position, size, style);
+        LocalizationSetup.Localize(presenter._customButton!.Owner.GetComponentInChildren<Label>()!, caption);
+        return presenter;
     }
 
-    /// <summary>A button: picture, caption and the click behaviour.</summary>
-    public static MenuButton Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, ButtonStyle style)
+    /// <summary>A button with a fixed caption (or none when empty) and a presenter of type <typeparamref name="T"/>.</summary>
+    public static T Button<T>(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, ButtonStyle style)
+        where T : ButtonPresenter, new()
     {
+        CustomButton button = Button(parent, name, caption, anchor, position, size, style);
+        T presenter = button.Owner.AddComponent<T>();
+        presenter._customButton = button;
+        presenter._defaultStyle = style.Pictures;
+        button._presenterMB = presenter;
+        return presenter;
+    }
+
+    /// <summary>A button without a presenter (the HUD's shoot and reload buttons act on the press themselves).</summary>
+    public static CustomButton Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, ButtonStyle style)
+    {
+        ArgumentNullException.ThrowIfNull(style);
         SceneObject obj = Box(parent, name, anchor, position, size);
-        AddImage(obj, style.Released, style.Tint);
-        MenuButton button = obj.AddComponent<MenuButton>();
-        button.ReleasedPicture = style.Released;
-        button.PressedPicture = style.Pressed;
-        button.ClickClip = style.Click;
-        SceneObject text = Stretch(obj, "Caption", 12f, 8f, 12f, 8f);
-        AddLabel(text, caption, style.FontSize, style.TextColor, TextAlignment.Center, bold: true);
+        AddImage(obj, style.Pictures.ReleasedButton, style.Tint);
+        CustomButton button = obj.AddComponent<CustomButton>();
+        button.ButtonStyle = style.Pictures;
+        button._clickAudioClip = style.Click;
+        if (caption.Length > 0)
+        {
+            SceneObject text = Stretch(obj, "Caption", 12f, 8f, 12f, 8f);
+            button._text = AddLabel(text, caption, style.FontSize, style.TextColor, TextAlignment.Center, bold: true);
+            // A longer caption (another language) shrinks to fit rather than leaving the button.
+            button._text.Wrap = false;
+            button._text.AutoSize = true;
+            button._text.AutoSizeMin = style.FontSize * 0.5f;
+        }
+
         return button;
     }
 

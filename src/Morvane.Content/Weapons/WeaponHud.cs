@@ -33,14 +33,15 @@ public static class WeaponHud
         UiFactory.AddImage(crosshair, pictures.Crosshair, CrosshairColor, catchesPointer: false);
 
         var corner = new Vector2(1f, 0f);
-        SceneObject shootObj = UiFactory.Box(hud, "Shoot Button", corner, ShootPosition, ShootSize);
-        UiFactory.AddImage(shootObj, pictures.ButtonRedReleased, Palette.White);
+        // The buttons look pressed while held; shooting and reloading happen on the press itself.
+        var shootStyle = new ButtonStyle(ButtonStyles.Red, Palette.White, Palette.Bone, 0f, null);
+        SceneObject shootObj = UiFactory.Button(hud, "Shoot Button", string.Empty, corner, ShootPosition, ShootSize, shootStyle).Owner;
         SceneObject shootIcon = UiFactory.Stretch(shootObj, "Icon", 50f, 50f, 50f, 50f);
         UiFactory.AddImage(shootIcon, pictures.Crosshair, Palette.Bone, catchesPointer: false).PreserveAspect = true;
         ShotUIButton shoot = shootObj.AddComponent<ShotUIButton>();
 
-        SceneObject reloadObj = UiFactory.Box(hud, "Reload Button", corner, ReloadPosition, ReloadSize);
-        UiFactory.AddImage(reloadObj, pictures.ButtonReleased, Palette.White);
+        var reloadStyle = new ButtonStyle(ButtonStyles.Default, Palette.White, Palette.Bone, 0f, null);
+        SceneObject reloadObj = UiFactory.Button(hud, "Reload Button", string.Empty, corner, ReloadPosition, ReloadSize, reloadStyle).Owner;
         SceneObject reloadIcon = UiFactory.Stretch(reloadObj, "Icon", 30f, 30f, 30f, 30f);
         UiFactory.AddImage(reloadIcon, pictures.IconReload, Palette.Bone, catchesPointer: false).PreserveAspect = true;
         ReloadUIButton reload = reloadObj.AddComponent<ReloadUIButton>();

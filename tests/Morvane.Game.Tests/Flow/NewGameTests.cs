@@ -21,7 +21,7 @@ public sealed class NewGameTests
         var seen = new List<string>();
         game.Host.Scenes.ActiveSceneChanged += (_, s) => seen.Add(s.Name);
 
-        MenuButton newGame = FindButton(game, "New Game Button");
+        CustomButton newGame = FindButton(game, "New Game Button");
         game.Logs.Clear();
         game.Tap(game.Host.TryGetService<UiSystem>()!.FindScreenCenter(newGame.Owner));
         game.WaitForScene(SceneNames.Gameplay);
@@ -73,9 +73,9 @@ public sealed class NewGameTests
         Assert.Equal(0f, game.Host.Time.TimeScale);
     }
 
-    private static MenuButton FindButton(GameHost game, string name)
+    private static CustomButton FindButton(GameHost game, string name)
     {
-        var buttons = new List<MenuButton>();
+        var buttons = new List<CustomButton>();
         game.Host.World.FindAll(buttons);
         return buttons.Find(b => b.Name == name) ?? throw new InvalidOperationException($"no button '{name}'");
     }

@@ -62,9 +62,9 @@ internal sealed class WaveLoop : IDisposable
     /// <summary>Presses the main menu's New game button and waits for the play scene.</summary>
     public void StartNewGame()
     {
-        var buttons = new List<MenuButton>();
+        var buttons = new List<CustomButton>();
         Game.Host.World.FindAll(buttons);
-        MenuButton newGame = buttons.Find(b => b.Name == "New Game Button") ?? throw new InvalidOperationException("No New game button.");
+        CustomButton newGame = buttons.Find(b => b.Name == "New Game Button") ?? throw new InvalidOperationException("No New game button.");
         Game.Tap(Game.Host.TryGetService<UiSystem>()!.FindScreenCenter(newGame.Owner));
         Game.WaitForScene(SceneNames.Gameplay);
     }
