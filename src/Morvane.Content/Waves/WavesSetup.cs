@@ -33,9 +33,6 @@ public static class WavesSetup
 
     public static readonly Vector2 CountdownSize = new(300f, 150f);
 
-    /// <summary>The line the player reads when the wave tables cannot be used (English only for now).</summary>
-    public const string WavesUnavailableText = "The game data is damaged: no wave can start. Please reinstall the game.";
-
     /// <summary>Size of the damaged-data notice in the middle of the screen.</summary>
     public static readonly Vector2 WavesUnavailableSize = new(1200f, 160f);
 
@@ -109,7 +106,7 @@ public static class WavesSetup
         var middle = new Vector2(0.5f, 0.5f);
         SceneObject panel = UiFactory.Box(hud, "Waves Unavailable Notice", middle, Vector2.Zero, WavesUnavailableSize, middle);
         UiFactory.AddImage(panel, art.Pictures.Panel, Palette.Panel, catchesPointer: false);
-        Label line = Text(panel, "Text", WavesUnavailableText, middle, Vector2.Zero, WavesUnavailableSize - new Vector2(60f, 20f), 44f, Palette.Ember, TextAlignment.Center);
+        Label line = Text(panel, "Text", Symbols.game_data_broken, middle, Vector2.Zero, WavesUnavailableSize - new Vector2(60f, 20f), 44f, Palette.Ember, TextAlignment.Center);
         line.Wrap = true;
         panel.SetActive(false);
         return panel;

@@ -80,4 +80,5 @@ public enum Symbols
     advert_chests_text = 69,
     advert_moving_title = 70,
     advert_moving_text = 71,
+    game_data_broken = 72,
 }

@@ -5,6 +5,7 @@ using Morvane.Enemies;
 using Morvane.Engine.Core;
 using Morvane.Engine.Platform;
 using Morvane.Engine.UI;
+using Morvane.Localization;
 using Morvane.Spawning;
 using Morvane.Waves;
 
@@ -158,7 +159,8 @@ public sealed class RoundManagerTests
         Assert.Equal(0, loop.Rounds.RoundNumber);
         SceneObject notice = loop.Rounds._wavesUnavailableNotice!;
         Assert.True(notice.ActiveInHierarchy);
-        Assert.Equal(WavesSetup.WavesUnavailableText, notice.GetComponentInChildren<Label>()!.Text);
+        Assert.Equal(LocalizationManager.Instance!.GetText(Symbols.game_data_broken), notice.GetComponentInChildren<Label>()!.Text);
+        Assert.StartsWith("The game data is damaged", notice.GetComponentInChildren<Label>()!.Text, StringComparison.Ordinal);
 
         loop.Rounds.StartFirstWave();
         Assert.Empty(loop.Events);
