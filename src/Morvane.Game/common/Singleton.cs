@@ -4,7 +4,8 @@ namespace Morvane.Utils;
 
 /// <summary>
 /// Base of a component type with one registered instance reachable through <see cref="Instance"/>.
-/// A second instance destroys its own scene object. After application quit, or once an instance
+/// A second instance is switched off at once, so it never starts nor runs a frame, and destroys
+/// its own scene object. After application quit, or once an instance
 /// has been destroyed, <see cref="Instance"/> no longer searches the scenes.
 /// </summary>
 public abstract class Singleton<T> : Component
@@ -60,7 +61,7 @@ public abstract class Singleton<T> : Component
 
     protected override void OnApplicationQuit() => _shuttingDownIn = World.CurrentOrNull;
 
-    /// <summary>Registers this component, or destroys its object if another instance is registered.</summary>
+    /// <summary>Registers this component, or switches it off and destroys its object if another instance is registered.</summary>
     protected void Init()
     {
         if (ReferenceEquals(_instance, this))
@@ -74,6 +75,9 @@ public abstract class Singleton<T> : Component
             return;
         }
 
+        // Its object only goes at the end of the frame: until then it must not start (subscribe,
+        // hand out its settings) like the registered one.
+        Enabled = false;
         SceneObject.Destroy(Owner);
     }
 }

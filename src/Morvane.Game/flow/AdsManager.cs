@@ -118,12 +118,6 @@ public sealed class AdsManager : PersistentSingleton<AdsManager>, IAdvertListene
 
     protected override void OnStart()
     {
-        // A second manager loses its object at the end of this frame: the first one listens.
-        if (!IsRegisteredInstance)
-        {
-            return;
-        }
-
         if (_service is null)
         {
             Log.Warning("No advertising service is installed: no advert will be shown.", this);

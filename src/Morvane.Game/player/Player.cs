@@ -164,13 +164,6 @@ public sealed class Player : Singleton<Player>
 
     protected override void OnStart()
     {
-        // A second player loses its object at the end of this frame: it neither hangs the weapons
-        // under a camera nor listens to the pause.
-        if (!IsRegisteredInstance)
-        {
-            return;
-        }
-
         WeaponManager.Instance?.AttachToPlayer();
         _gameController = GameController.Instance;
         if (_gameController is not null)

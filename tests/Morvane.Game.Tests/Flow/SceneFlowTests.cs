@@ -146,7 +146,8 @@ public sealed class SceneFlowTests
 
     private static bool AllStarted(GameHost game)
     {
-        // Every component of the scene has had its first start when the event runs.
+        // Every enabled component of the scene has had its first start when the event runs (a second
+        // singleton is switched off and never starts).
         foreach (SceneObject root in game.Host.Scenes.ActiveScene.Roots)
         {
             var all = root.GetComponentsInChildren<Component>(includeInactive: false);
@@ -157,7 +158,7 @@ public sealed class SceneFlowTests
                     continue;
                 }
 
-                if (!IsStarted(c))
+                if (c.Enabled && !IsStarted(c))
                 {
                     return false;
                 }
