@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using BenchmarkDotNet.Attributes;
 using Morvane.Core;
 using Morvane.Economy;
@@ -19,7 +18,7 @@ namespace Morvane.Bench.Wave;
 public class BusyWaveAllocationSites
 {
     private BusyWave _wave = null!;
-    private readonly StringBuilder _builder = new(5);
+    private readonly char[] _rounds = new char[24];
     private int _pair;
     private ScrollingNumberUI _scoreLabel = null!;
     private Body _body = null!;
@@ -44,7 +43,7 @@ public class BusyWaveAllocationSites
     public void Cleanup() => _wave.Dispose();
 
     [Benchmark(Description = "rounds label text for a new magazine/stock pair")]
-    public string RoundsText() => WeaponUI.FormatRounds(17f, _pair++ % 1_000_000, _builder);
+    public int RoundsText() => WeaponUI.FormatRounds(17f, _pair++ % 1_000_000, _rounds);
 
     [Benchmark(Description = "score label: one count to a new score (60 frames)")]
     public void ScoreCount()

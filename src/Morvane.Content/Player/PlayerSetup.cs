@@ -26,7 +26,7 @@ public static class PlayerSetup
     {
         ArgumentNullException.ThrowIfNull(ctx);
         ArtKit art = ctx.Art;
-        SceneObject hud = ctx.HudCanvas ??= UiFactory.Canvas("HUD Canvas", GameplaySceneBuilder.HudSortOrder);
+        SceneObject hud = ctx.HudCanvas ?? throw new InvalidOperationException("The HUD canvas is made before the player.");
 
         var settings = new SceneObject(nameof(SessionSettings)).AddComponent<SessionSettings>();
         settings._rotationSensitivity = PlayerTuning.RotationSensitivity;

@@ -39,7 +39,7 @@ public static class WeaponsSetup
         trails.AddComponent<BulletTrailLinePool>()._bulletTrailLine = BulletTrailTemplate.Build;
         trails.AddComponent<BulletTrailLineManager>();
 
-        SceneObject hud = ctx.HudCanvas ??= UiFactory.Canvas("HUD Canvas", GameplaySceneBuilder.HudSortOrder);
+        SceneObject hud = ctx.HudCanvas ?? throw new InvalidOperationException("The HUD canvas is made before the weapons.");
         WeaponUI weaponUi = WeaponHud.Build(hud, art.Pictures);
 
         ctx.Set(manager);

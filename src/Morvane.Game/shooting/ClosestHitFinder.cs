@@ -16,8 +16,6 @@ namespace Morvane.Shooting;
 /// </summary>
 public sealed class ClosestHitFinder
 {
-    private static readonly Vector3 s_screenCenter = new(0.5f, 0.5f, 0f);
-
     private readonly HitDispatcher[] _hitDispachers;
     private RaycastHit[] _raycastHits = [];
     private float _radius;
@@ -107,6 +105,6 @@ public sealed class ClosestHitFinder
     private Vector3 NearPlaneCenter()
     {
         Camera? camera = ViewCamera.IsAlive() ? ViewCamera : Camera.Main;
-        return camera is null ? Vector3.Zero : camera.ViewportPointToRay(s_screenCenter).Origin;
+        return camera is null ? Vector3.Zero : camera.ViewportPointToRay(RayShooter.ScreenCenter).Origin;
     }
 }

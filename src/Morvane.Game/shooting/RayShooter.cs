@@ -12,9 +12,11 @@ namespace Morvane.Shooting;
 /// </summary>
 public sealed class RayShooter : Singleton<RayShooter>
 {
+    /// <summary>The middle of the view in viewport coordinates: where every shot aims.</summary>
+    public static readonly Vector3 ScreenCenter = new(0.5f, 0.5f, 0f);
+
     private const int _hitsLength = 10;
 
-    private Vector3 _screenCenter;
     private float _sphereCastRadius;
     private RaycastHit[] _sphereCastAllHitInfos = [];
     private ClosestHitFinder _closestHitFinder = null!;
@@ -40,7 +42,7 @@ public sealed class RayShooter : Singleton<RayShooter>
             return;
         }
 
-        ViewRay ray = camera.ViewportPointToRay(_screenCenter);
+        ViewRay ray = camera.ViewportPointToRay(ScreenCenter);
         PhysicsSystem.Current.World.SphereCastAll(ray.Origin, _sphereCastRadius, ray.Direction, distance, Layers.ShootableMask, _sphereCastAllHitInfos);
         _closestHitFinder.ViewCamera = camera;
         _closestHitFinder.SetRaycastHitsAndRadius(_sphereCastAllHitInfos, _sphereCastRadius);
@@ -59,7 +61,6 @@ public sealed class RayShooter : Singleton<RayShooter>
     {
         _sphereCastAllHitInfos = new RaycastHit[_hitsLength];
         _closestHitFinder = new ClosestHitFinder(_hitsLength);
-        _screenCenter = new Vector3(0.5f, 0.5f, 0f);
         base.OnCreated();
     }
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Morvane.Engine.Core;
 using Morvane.Engine.Rendering;
 using Morvane.Engine.UI;
@@ -14,13 +13,7 @@ namespace Morvane.UI;
 /// </summary>
 public sealed class WeaponUI : Component, IPointerDownHandler
 {
-    // Texts already made, by (magazine, stock): a shot then shows a count seen before without
-    // making a new string. Bounded; cleared when full.
-    private const int MaxCachedTexts = 2048;
-    private static readonly Dictionary<long, string> s_texts = new();
-
     private readonly string _infinity = string.Empty;
-    private StringBuilder _bulletsAmount = new(5);
     private RectTransform? _rect;
     private WeaponManager? _manager;
     private Action<Gun>? _onGunCounts;
@@ -116,30 +109,6 @@ public sealed class WeaponUI : Component, IPointerDownHandler
         return a + 1 + b;
     }
 
-    /// <summary>The label text for a magazine and stock count: each rounded to a whole number (halves to even), "12/60".</summary>
-    public static string FormatRounds(float magazine, float stock, StringBuilder builder)
-    {
-        ArgumentNullException.ThrowIfNull(builder);
-        int m = (int)MathF.Round(magazine, MidpointRounding.ToEven);
-        int s = (int)MathF.Round(stock, MidpointRounding.ToEven);
-        long key = ((long)m << 32) | (uint)s;
-        if (s_texts.TryGetValue(key, out string? text))
-        {
-            return text;
-        }
-
-        builder.Clear();
-        builder.Append(m.ToString(CultureInfo.InvariantCulture)).Append('/').Append(s.ToString(CultureInfo.InvariantCulture));
-        text = builder.ToString();
-        if (s_texts.Count >= MaxCachedTexts)
-        {
-            s_texts.Clear();
-        }
-
-        s_texts[key] = text;
-        return text;
-    }
-
     protected override void OnCreated()
     {
         // The first HUD made stays the one: a later one elsewhere takes its own object away, and
@@ -155,7 +124,6 @@ public sealed class WeaponUI : Component, IPointerDownHandler
         }
 
         _rect = GetComponent<RectTransform>();
-        _bulletsAmount = new StringBuilder(5);
     }
 
     protected override void OnStart()

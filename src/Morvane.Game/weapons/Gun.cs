@@ -1,10 +1,8 @@
 using System.Collections;
-using System.Numerics;
 using Morvane.Core;
 using Morvane.Engine.Animation;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
-using Morvane.Engine.Effects;
 using Morvane.Engine.Routines;
 using Morvane.SaveLoad;
 using Morvane.Shooting;
@@ -22,9 +20,6 @@ public abstract class Gun : Weapon
 
     /// <summary>One round left.</summary>
     public const float LAST_BULLET = 1.0f;
-
-    /// <summary>The middle of the view in viewport coordinates.</summary>
-    protected static readonly Vector3 _screenCenter = new(0.5f, 0.5f, 0f);
 
     /// <summary>A reload is running.</summary>
     protected bool _isReloading;
@@ -76,16 +71,6 @@ public abstract class Gun : Weapon
 
     /// <summary>True while a reload is running.</summary>
     public bool IsReloading => _isReloading;
-
-    /// <summary>The ray from the player's camera through the middle of the screen.</summary>
-    public static ViewRay Ray
-    {
-        get
-        {
-            Camera? camera = Player.Instance?.Camera ?? Camera.Main;
-            return camera is null ? new ViewRay(Vector3.Zero, Vector3.UnitZ) : camera.ViewportPointToRay(_screenCenter);
-        }
-    }
 
     /// <summary>Shoots.</summary>
     public override void Attack() => Shoot();

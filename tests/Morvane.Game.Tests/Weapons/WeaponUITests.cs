@@ -106,7 +106,9 @@ public sealed class WeaponUITests
     [InlineData(0f, 0f, "0/0")]
     public void Counts_are_written_as_whole_numbers_rounded_half_to_even(float magazine, float stock, string text)
     {
-        Assert.Equal(text, WeaponUI.FormatRounds(magazine, stock, new System.Text.StringBuilder(5)));
+        Span<char> written = stackalloc char[24];
+        int length = WeaponUI.FormatRounds(magazine, stock, written);
+        Assert.Equal(text, new string(written[..length]));
     }
 
     /// <summary>Carries [melee, pistol, rifle] with the melee drawn.</summary>
