@@ -24,12 +24,19 @@ internal sealed class BenchOptions
     public bool PinHeap { get; private set; } = true;
     public double Block { get; private set; } = 1;
     public string? Screenshot { get; private set; }
+    public bool Fire { get; private set; } = true;
+    public bool FixedStep { get; private set; }
+    public string? FrameTimes { get; private set; }
 
     public const string Usage = """
         Morvane.Bench.Window — the engine's windowed frame rate against a bare raylib program.
 
           engine   the real play scene in a raylib window (the game's backend), N zombies raised
-                   from graves behind the player, who then turns to face them; vsync off.
+                   from graves behind the player, who then turns to face them and keeps the
+                   assault rifle firing at the nearest (--no-fire: holds the pistol); vsync off.
+                   --fixed-step  frames of 1/60 s of game time (the same frames in every run:
+                                 with --seconds 0 --screenshot, a picture of one recorded frame)
+                   --frame-times FILE  each measured frame's milliseconds, one a line
                    --zombies N (30)  --warmup S (8)  --seconds S (10)  --hide-ui
                    --dump FILE  records every measured frame's mesh draws for bare
           bare     raw raylib: the recorded engine frames of a dump replayed with one lit shader.
@@ -84,6 +91,9 @@ internal sealed class BenchOptions
                 case "--default-heap": o.PinHeap = false; break;
                 case "--block": o.Block = double.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--screenshot": o.Screenshot = Next(); break;
+                case "--no-fire": o.Fire = false; break;
+                case "--fixed-step": o.FixedStep = true; break;
+                case "--frame-times": o.FrameTimes = Next(); break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }
         }

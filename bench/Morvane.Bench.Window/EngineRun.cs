@@ -22,6 +22,7 @@ internal static class EngineRun
         profile.Reset();
         profile.Recording = true;
         long meshes = 0;
+        long triangles = 0;
         long uiBatches = 0;
         int gen0 = GC.CollectionCount(0);
         var clock = Stopwatch.StartNew();
@@ -29,6 +30,7 @@ internal static class EngineRun
         {
             session.Frame();
             meshes += frame.Meshes.Count;
+            triangles += Triangles(frame);
             uiBatches += frame.UiBatches.Count;
             recorder?.Record(frame);
         }
@@ -52,7 +54,7 @@ internal static class EngineRun
         if (o.Screenshot is not null)
         {
             frame.CaptureRequested = true;
-            session.Host.RunFrame();
+            session.Step();
             // The dump's last frame is then this very one, so the bare program's picture can be compared with it.
             recorder?.Record(frame);
             if (session.Platform.Render.TakeCapture() is Picture shot)
@@ -72,9 +74,30 @@ internal static class EngineRun
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Dumped {dump.Frames.Count} frames, {perFrame:0.0} mesh draws each ({dump.Meshes.Count} meshes, {dump.Pictures.Count} textures) to {o.Dump}; not dumped (last frame): {dump.OtherDraws}."));
         }
 
+        if (o.FrameTimes is not null)
+        {
+            using var w = new StreamWriter(o.FrameTimes);
+            foreach (double ms in profile.FrameMilliseconds)
+            {
+                w.WriteLine(ms.ToString("0.000", CultureInfo.InvariantCulture));
+            }
+        }
+
         int n = Math.Max(1, stats.Frames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"RESULT mode=engine tag={o.Tag ?? "-"} size={o.Width}x{o.Height} msaa={o.Multisample} ui={!o.HideUi} profile={o.Profile} zombies={session.ZombieCount} {stats.Fields()} bytes_per_frame={bytes:0} gen0={gen0} meshes_per_frame={meshes / (double)n:0.0} ui_batches_per_frame={uiBatches / (double)n:0.0} backend_ms={profile.PhaseMs(FramePhase.BackendDraw):0.000}{dumped}"));
+            $"RESULT mode=engine tag={o.Tag ?? "-"} size={o.Width}x{o.Height} msaa={o.Multisample} ui={!o.HideUi} profile={o.Profile} zombies={session.ZombieCount} {stats.Fields()} bytes_per_frame={bytes:0} gen0={gen0} meshes_per_frame={meshes / (double)n:0.0} mesh_triangles_per_frame={triangles / (double)n:0} ui_batches_per_frame={uiBatches / (double)n:0.0} backend_ms={profile.PhaseMs(FramePhase.BackendDraw):0.000}{dumped}"));
         return 0;
+    }
+
+    /// <summary>Triangles of the frame's mesh draws.</summary>
+    public static long Triangles(RenderFrame frame)
+    {
+        long t = 0;
+        foreach (ref readonly MeshDraw d in frame.Meshes.Items)
+        {
+            t += d.Mesh.TriangleCount;
+        }
+
+        return t;
     }
 }

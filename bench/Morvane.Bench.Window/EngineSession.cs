@@ -17,6 +17,8 @@ namespace Morvane.Bench.Window;
 internal sealed class EngineSession : IDisposable
 {
     private readonly ConsoleLogSink _console = new();
+    private readonly Gunner? _gunner;
+    private readonly float _frameTime;
 
     public EngineSession(BenchOptions o)
     {
@@ -49,6 +51,8 @@ internal sealed class EngineSession : IDisposable
 
         Zombies = PlayScene.RaiseBehindPlayer(ZombieCount);
         PlayScene.Turn(player, 180f);
+        _frameTime = o.FixedStep ? 1f / 60f : 0f;
+        _gunner = o.Fire ? new Gunner(player, Zombies) : null;
         if (o.HideUi)
         {
             Console.WriteLine($"Hid {PlayScene.HideUi()} canvases.");
@@ -62,14 +66,18 @@ internal sealed class EngineSession : IDisposable
     public FrameProfile Profile { get; } = new();
     public List<Enemy> Zombies { get; }
 
-    /// <summary>Runs frames of the real clock for a while and says where the zombies are.</summary>
+    /// <summary>
+    /// Runs frames for a while (of the real clock, or with a fixed step that many seconds of game
+    /// time, so that every run reaches the same frame) and says where the zombies are.
+    /// </summary>
     public void WarmUp(double seconds)
     {
         var clock = Stopwatch.StartNew();
         long frames = 0;
-        while (clock.Elapsed.TotalSeconds < seconds && !Host.QuitRequested)
+        long fixedFrames = (long)Math.Round(seconds * 60);
+        while (!Host.QuitRequested && (_frameTime > 0f ? frames < fixedFrames : clock.Elapsed.TotalSeconds < seconds))
         {
-            Host.RunFrame();
+            Step();
             frames++;
         }
 
@@ -80,8 +88,22 @@ internal sealed class EngineSession : IDisposable
     public void Frame()
     {
         Profile.BeginFrame();
-        Host.RunFrame();
+        Step();
         Profile.EndFrame();
+    }
+
+    /// <summary>A frame without the profile: the gunner steers, then the engine runs.</summary>
+    public void Step()
+    {
+        _gunner?.Steer();
+        if (_frameTime > 0f)
+        {
+            Host.RunFrame(_frameTime);
+        }
+        else
+        {
+            Host.RunFrame();
+        }
     }
 
     public void Dispose()

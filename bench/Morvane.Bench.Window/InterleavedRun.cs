@@ -35,7 +35,7 @@ internal static class InterleavedRun
         {
             recorder.Reset();
             profile.Recording = false;
-            session.Host.RunFrame();
+            session.Step();
             profile.Recording = true;
             long n = 0;
             block.Restart();
