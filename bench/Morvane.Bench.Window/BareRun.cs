@@ -69,7 +69,7 @@ internal static class BareRun
             double perFrame = scene.Draws.Count / (double)frames;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Warm-up: {warmFrames} frames; {frames} recorded frames of {perFrame:0.0} mesh draws on average ({scene.Meshes.Count} meshes, {scene.Pictures.Count} textures); the engine also drew (last frame): {scene.OtherDraws}."));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene.TrianglesPerFrame():0} triangles per frame; the meshes with the most:"));
-            Console.Write(scene.TopMeshes(12));
+            Console.Write(scene.TopMeshes(60));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"RESULT mode=bare tag={o.Tag ?? "-"} size={o.Width}x{o.Height} msaa={o.Multisample} heap_pinned={pinned} {stats.Fields()} bytes_per_frame={profile.PhaseBytes(FramePhase.Destroy):0} draws={perFrame:0.0} recorded_frames={frames}"));
         }

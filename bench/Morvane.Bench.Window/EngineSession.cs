@@ -35,7 +35,7 @@ internal sealed class EngineSession : IDisposable
             MinWidth = Math.Min(960, o.Width),
             MinHeight = Math.Min(540, o.Height),
             VSync = false,
-            Multisample = o.Multisample,
+            Multisample = o.Multisample ? MultisampleMode.On : MultisampleMode.Off,
         });
         Platform = o.Profile ? new ProfilingBackend(Backend, Profile) : Backend;
         Host = new EngineHost(Platform);

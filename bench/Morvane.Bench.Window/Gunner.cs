@@ -50,7 +50,16 @@ internal sealed class Gunner
     public void Steer()
     {
         Aim();
-        if (_rifle.IsDrawn && !_rifle.IsReloading && !_rifle.IsFiringContinuously && _rifle.WeaponSpecs.BulletsInMagazine > 0f)
+        if (!_rifle.IsDrawn || _rifle.IsReloading)
+        {
+            return;
+        }
+
+        if (_rifle.WeaponSpecs.BulletsInMagazine <= 0f)
+        {
+            _manager.Reload();
+        }
+        else if (!_rifle.IsFiringContinuously)
         {
             _manager.Shoot();
         }

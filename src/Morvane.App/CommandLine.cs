@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Morvane.Engine.Platform;
+using Morvane.Platform.Raylib;
 
 namespace Morvane.App;
 
@@ -50,13 +51,24 @@ internal static class CommandLine
                 r.AddError($"--screenshot-on-frame expects a frame number of at least 1 (got '{v[0]}').");
             }
         });
+        var msaa = new Option<string>("--msaa") { Description = "4x multisampling: on, off, or auto (off on a software GL renderer).", DefaultValueFactory = _ => "auto" };
+        msaa.AcceptOnlyFromAmong("on", "off", "auto");
+        var renderScale = new Option<string>("--render-scale") { Description = "Draw the 3D at this fraction of the window (0.5 to 1; the HUD stays sharp), or auto (lowered only while frames stay over budget).", DefaultValueFactory = _ => "1" };
+        renderScale.Validators.Add(r =>
+        {
+            string? text = r.GetValueOrDefault<string?>();
+            if (text is not null && !TryParseRenderScale(text, out _, out _))
+            {
+                r.AddError($"--render-scale expects a number from 0.5 to 1, or auto (got '{text}').");
+            }
+        });
         var devScene = new Option<bool>("--dev-scene") { Description = "Start in the renderer's test scene instead of the game." };
         var dev = new Option<bool>("--dev") { Description = "Turn on the development keys (F5 raises a zombie of each type)." };
         var failOnFrame = new Option<long>("--fail-on-frame") { Description = "Throw on frame N (tests the crash report).", Hidden = true };
 
         var root = new RootCommand("Morvane: a first-person zombie survival shooter.")
         {
-            dataDir, size, fullscreen, noVsync, seed, mute, frames, logLevel, logFps, screenshot, devScene, dev, failOnFrame,
+            dataDir, size, fullscreen, noVsync, seed, mute, frames, logLevel, logFps, screenshot, msaa, renderScale, devScene, dev, failOnFrame,
         };
         root.SetAction(result =>
         {
@@ -69,6 +81,7 @@ internal static class CommandLine
             }
 
             string[]? shot = result.GetValue(screenshot);
+            TryParseRenderScale(result.GetValue(renderScale) ?? "1", out float scale, out bool autoScale);
             var options = new GameOptions
             {
                 DataDir = result.GetValue(dataDir),
@@ -83,6 +96,9 @@ internal static class CommandLine
                 LogFps = result.GetValue(logFps),
                 ScreenshotFrame = shot is { Length: 2 } ? long.Parse(shot[0], CultureInfo.InvariantCulture) : 0,
                 ScreenshotPath = shot is { Length: 2 } ? Path.GetFullPath(shot[1]) : null,
+                Multisample = result.GetValue(msaa) switch { "on" => MultisampleMode.On, "off" => MultisampleMode.Off, _ => MultisampleMode.Auto },
+                RenderScale = scale,
+                AutoRenderScale = autoScale,
                 DevScene = result.GetValue(devScene),
                 Dev = result.GetValue(dev),
                 FailOnFrame = result.GetValue(failOnFrame),
@@ -102,6 +118,19 @@ internal static class CommandLine
             && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
             && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
             && width >= 1 && height >= 1;
+    }
+
+    /// <summary>Parses a render scale: "auto" (starting at 1), or a number from 0.5 to 1 (invariant culture).</summary>
+    public static bool TryParseRenderScale(string text, out float scale, out bool auto)
+    {
+        auto = text == "auto";
+        scale = 1f;
+        if (auto)
+        {
+            return true;
+        }
+
+        return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out scale) && scale >= 0.5f && scale <= 1f;
     }
 
     private static LogLevel ParseLevel(string? text) => text switch

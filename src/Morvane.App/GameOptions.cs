@@ -1,4 +1,5 @@
 using Morvane.Engine.Platform;
+using Morvane.Platform.Raylib;
 
 namespace Morvane.App;
 
@@ -19,6 +20,12 @@ public sealed record GameOptions
     /// <summary>Frame (1-based) whose screen is written to <see cref="ScreenshotPath"/>; 0 for none.</summary>
     public long ScreenshotFrame { get; init; }
     public string? ScreenshotPath { get; init; }
+    /// <summary>4× multisampling: auto (by the GL renderer), on or off.</summary>
+    public MultisampleMode Multisample { get; init; } = MultisampleMode.Auto;
+    /// <summary>Fraction of the window's pixels the 3D is drawn at, 0.5..1.</summary>
+    public float RenderScale { get; init; } = 1f;
+    /// <summary>Lower the render scale while frames stay over budget.</summary>
+    public bool AutoRenderScale { get; init; }
     /// <summary>Starts in the backend's own test scene instead of the game.</summary>
     public bool DevScene { get; init; }
     /// <summary>Turns on the development keys (raising zombies at will).</summary>

@@ -1,6 +1,9 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Morvane.App.Dev;
 using Morvane.Content;
+using Morvane.Content.Scenes;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
 using Morvane.Engine.Platform;
@@ -72,6 +75,9 @@ internal static class GameRunner
                 Height = options.Height,
                 Fullscreen = options.Fullscreen,
                 VSync = options.VSync,
+                Multisample = options.Multisample,
+                RenderScale = options.RenderScale,
+                AutoRenderScale = options.AutoRenderScale,
             });
             var host = new EngineHost(backend);
             host.Scenes.ActiveSceneChanged += OnActiveSceneChanged;
@@ -150,11 +156,17 @@ internal static class GameRunner
         var screenshots = new ScreenshotTaker(host, options.ScreenshotFrame, options.ScreenshotPath);
         FpsMeter? fps = options.LogFps ? new FpsMeter() : null;
         long frames = 0;
+        bool menuShown = false;
         while (!host.QuitRequested)
         {
             screenshots.BeforeFrame(frames + 1);
             host.RunFrame();
             frames++;
+            if (!menuShown && host.Scenes.ActiveScene.Name == SceneNames.MainMenu)
+            {
+                menuShown = true;
+                LogStartUp();
+            }
             screenshots.AfterFrame(frames);
             fps?.Tick();
             if (frames == options.FailOnFrame)
@@ -169,6 +181,14 @@ internal static class GameRunner
         }
 
         return frames;
+    }
+
+    /// <summary>How long the player waited for the menu: from the process's start to its first drawn frame.</summary>
+    private static void LogStartUp()
+    {
+        using var self = Process.GetCurrentProcess();
+        double seconds = (DateTime.Now - self.StartTime).TotalSeconds;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"First main-menu frame drawn {seconds:0.000} s after the process started."));
     }
 
     private static void StartSound(EngineHost host, RaylibBackend backend, bool mute)

@@ -87,6 +87,20 @@ internal sealed unsafe class MeshCache : IDisposable
         gpu.Normals = RL.New<float>((uint)(vertexCount * 3));
         gpu.TexCoords = RL.New<float>((uint)(vertexCount * 2));
         gpu.Colors = RL.New<byte>((uint)(vertexCount * 4));
+        byte[]? bones = mesh.BoneIndices is { } bi && bi.Length == mesh.VertexCount ? bi : null;
+        float[]? glow = mesh.Glow is { } g && g.Length == mesh.VertexCount ? g : null;
+        if (bones is not null || glow is not null)
+        {
+            // The second texture channel carries (bone, glow) for the shaders.
+            gpu.TexCoords2 = RL.New<float>((uint)(vertexCount * 2));
+            for (int i = 0; i < vertexCount; i++)
+            {
+                int src = indexed ? i : mesh.Indices[i];
+                gpu.TexCoords2[(i * 2) + 0] = bones?[src] ?? 0;
+                gpu.TexCoords2[(i * 2) + 1] = glow?[src] ?? 0f;
+            }
+        }
+
         for (int i = 0; i < vertexCount; i++)
         {
             int src = indexed ? i : mesh.Indices[i];

@@ -19,10 +19,14 @@ internal sealed unsafe class MeshShader : IDisposable
     private readonly int _fogParams;
     private readonly int _slice;
     private readonly int _edgeColor;
+    private readonly int _glowAttrib;
+    private readonly int _bones;
+    private readonly float[] _boneRows = new float[ShaderSources.MaxBones * 12];
+    private float _lastGlow = -1f;
 
-    public MeshShader(string defines)
+    public MeshShader(string defines, string vertexDefines = "")
     {
-        Shader = RL.LoadShaderFromMemory(ShaderSources.Vertex, ShaderSources.FragmentFor(defines));
+        Shader = RL.LoadShaderFromMemory(ShaderSources.VertexFor(vertexDefines), ShaderSources.FragmentFor(defines));
         if (!RL.IsShaderValid(Shader))
         {
             throw new InvalidOperationException($"The mesh shader ({defines.Trim()}) did not compile; see the log above.");
@@ -40,6 +44,8 @@ internal sealed unsafe class MeshShader : IDisposable
         _fogParams = RL.GetShaderLocation(Shader, "fogParams");
         _slice = RL.GetShaderLocation(Shader, "slice");
         _edgeColor = RL.GetShaderLocation(Shader, "edgeColor");
+        _glowAttrib = RL.GetShaderLocation(Shader, "glowAttrib");
+        _bones = RL.GetShaderLocation(Shader, "bones");
         Material = RL.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -75,6 +81,52 @@ internal sealed unsafe class MeshShader : IDisposable
         Set(_opaque, opaque ? 1f : 0f);
         Set(_slice, slice);
         Set(_edgeColor, edge);
+    }
+
+    /// <summary>Whether the mesh drawn next carries the per-vertex bone and glow channel.</summary>
+    public void SetGlowChannel(bool present)
+    {
+        float v = present ? 1f : 0f;
+        if (v != _lastGlow)
+        {
+            _lastGlow = v;
+            Set(_glowAttrib, v);
+        }
+    }
+
+    /// <summary>The bone-to-world matrices (engine space) of the skinned mesh drawn next.</summary>
+    public void SetBones(ReadOnlySpan<Matrix4x4> bones)
+    {
+        if (_bones < 0)
+        {
+            return;
+        }
+
+        int n = Math.Min(bones.Length, ShaderSources.MaxBones);
+        float[] r = _boneRows;
+        for (int i = 0; i < n; i++)
+        {
+            // Rows of the GL bone-to-world matrix: the engine matrix's columns, z mirrored (see Handedness).
+            ref readonly Matrix4x4 b = ref bones[i];
+            int o = i * 12;
+            r[o + 0] = b.M11;
+            r[o + 1] = b.M21;
+            r[o + 2] = b.M31;
+            r[o + 3] = b.M41;
+            r[o + 4] = b.M12;
+            r[o + 5] = b.M22;
+            r[o + 6] = b.M32;
+            r[o + 7] = b.M42;
+            r[o + 8] = -b.M13;
+            r[o + 9] = -b.M23;
+            r[o + 10] = -b.M33;
+            r[o + 11] = -b.M43;
+        }
+
+        fixed (float* p = r)
+        {
+            RL.SetShaderValueV(Shader, _bones, p, ShaderUniformDataType.Vec4, n * 3);
+        }
     }
 
     public void SetTexture(Texture2D texture) => Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;

@@ -10,7 +10,26 @@ internal static partial class NativeGl
 
     static NativeGl() => NativeLibrary.SetDllImportResolver(typeof(NativeGl).Assembly, Resolve);
 
+    private const uint RendererName = 0x1F01;
+
     public static void ClearDepth() => glClear(DepthBufferBit);
+
+    /// <summary>The GL_RENDERER string of the current context (empty when there is none).</summary>
+    public static string Renderer()
+    {
+        try
+        {
+            IntPtr s = glGetString(RendererName);
+            return s == IntPtr.Zero ? string.Empty : Marshal.PtrToStringUTF8(s) ?? string.Empty;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return string.Empty;
+        }
+    }
+
+    [LibraryImport("opengl")]
+    private static partial IntPtr glGetString(uint name);
 
     [LibraryImport("opengl")]
     private static partial void glClear(uint mask);

@@ -30,25 +30,27 @@ public sealed class RaylibBackend : IPlatformBackend, IWindow, IDisposable
             flags |= ConfigFlags.VSyncHint;
         }
 
-        if (options.Multisample)
+        // The renderer is only known once a context exists: with "auto" the window opens without
+        // multisampling and is opened again with it when the renderer turns out to be hardware.
+        Open(options, options.Multisample == MultisampleMode.On ? flags | ConfigFlags.Msaa4xHint : flags);
+        GlRendererName = NativeGl.Renderer();
+        bool software = GlRenderer.IsSoftware(GlRendererName);
+        Multisampled = options.Multisample == MultisampleMode.On || (options.Multisample == MultisampleMode.Auto && !software);
+        if (Multisampled && options.Multisample == MultisampleMode.Auto)
         {
-            flags |= ConfigFlags.Msaa4xHint;
+            // Hold a connection across the reopening: an X server left without clients resets.
+            _ = DisplayCheck.Problem();
+            RL.CloseWindow();
+            Open(options, flags | ConfigFlags.Msaa4xHint);
         }
 
-        RL.SetConfigFlags(flags);
-        try
+        string why = options.Multisample switch
         {
-            RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
-        }
-        finally
-        {
-            DisplayCheck.Release();
-        }
-
-        if (!RL.IsWindowReady())
-        {
-            throw new InvalidOperationException("The window could not be opened (is there a display?).");
-        }
+            MultisampleMode.On => "asked for with --msaa on",
+            MultisampleMode.Off => "turned off with --msaa off",
+            _ => software ? "software renderer" : "hardware renderer",
+        };
+        Log.Info($"Multisampling {(Multisampled ? "on (4x)" : "off")}: {why} ('{GlRendererName}').");
 
         RL.SetWindowMinSize(Math.Min(options.MinWidth, options.Width), Math.Min(options.MinHeight, options.Height));
         // Escape belongs to the game (pause menu), not to raylib's quit shortcut.
@@ -58,7 +60,7 @@ public sealed class RaylibBackend : IPlatformBackend, IWindow, IDisposable
             ToggleFullscreen();
         }
 
-        _renderer = new RaylibRenderer();
+        _renderer = new RaylibRenderer(options.RenderScale, options.AutoRenderScale);
         _input = new RaylibInput(this);
         Log.Info($"Window {Width}x{Height}, OpenGL via raylib, vsync {(options.VSync ? "on" : "off")}.");
     }
@@ -68,6 +70,15 @@ public sealed class RaylibBackend : IPlatformBackend, IWindow, IDisposable
     /// <paramref name="noDisplay"/> is true when there simply is no display to open.
     /// </summary>
     public static string? DisplayProblem(out bool noDisplay) => DisplayCheck.Check(out noDisplay);
+
+    /// <summary>The GL_RENDERER string of the window's context.</summary>
+    public string GlRendererName { get; }
+
+    /// <summary>The fraction of the window's pixels the 3D is drawn at now.</summary>
+    public float RenderScale => _renderer.RenderScale;
+
+    /// <summary>True when the window was opened with 4× multisampling.</summary>
+    public bool Multisampled { get; }
 
     public IWindow Window => this;
     public IRenderBackend Render => _renderer;
@@ -111,6 +122,24 @@ public sealed class RaylibBackend : IPlatformBackend, IWindow, IDisposable
         else
         {
             RL.EnableCursor();
+        }
+    }
+
+    private static void Open(RaylibBackendOptions options, ConfigFlags flags)
+    {
+        RL.SetConfigFlags(flags);
+        try
+        {
+            RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        }
+        finally
+        {
+            DisplayCheck.Release();
+        }
+
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (is there a display?).");
         }
     }
 

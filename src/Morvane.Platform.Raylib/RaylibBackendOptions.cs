@@ -12,6 +12,10 @@ public sealed record RaylibBackendOptions
     public int MinHeight { get; init; } = 540;
     public bool Fullscreen { get; init; }
     public bool VSync { get; init; } = true;
-    /// <summary>Asks for 4× multisampling (ignored where the driver has none).</summary>
-    public bool Multisample { get; init; } = true;
+    /// <summary>4× multisampling: chosen by the renderer (off on a software one), or forced on or off.</summary>
+    public MultisampleMode Multisample { get; init; } = MultisampleMode.Auto;
+    /// <summary>Fraction of the window's pixels the 3D is drawn at (0.5..1; the UI stays sharp).</summary>
+    public float RenderScale { get; init; } = 1f;
+    /// <summary>Lowers the render scale (not below 0.5) while frames stay over budget, and raises it again when they have room.</summary>
+    public bool AutoRenderScale { get; init; }
 }

@@ -17,27 +17,57 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly FontSet _fonts;
+    /// <summary>Average frame time above which the automatic render scale steps down (a little over 60 fps's budget).</summary>
+    private const double OverBudgetSeconds = 1.0 / 55.0;
+    /// <summary>Average frame time below which it steps back up.</summary>
+    private const double RoomSeconds = 1.0 / 80.0;
+    private const float ScaleStep = 0.1f;
+    private const float MinScale = 0.5f;
+
     private readonly MeshShader _lit;
+    private readonly MeshShader _litCutout;
+    private readonly MeshShader _skinned;
     private readonly MeshShader _unlit;
     private readonly MeshShader _dissolve;
     private readonly MeshShader _additive;
+    private readonly bool _autoScale;
+    private readonly float _maxScale;
+    private int[] _order = new int[1024];
+    private float[] _depth = new float[1024];
+    private Vector3 _cameraEngine;
+    private RenderTexture2D _target;
+    private long _lastFrameTicks;
+    private double _windowSeconds;
+    private int _windowFrames;
+    private int _overWindows;
+    private int _roomWindows;
     private Picture? _capture;
     private Vector3 _cameraGl;
     private Vector3 _cameraRight;
     private Vector3 _cameraUp;
     private LightingSettings _light;
 
-    public RaylibRenderer()
+    public RaylibRenderer(float renderScale = 1f, bool autoScale = false)
     {
+        _maxScale = Math.Clamp(float.IsFinite(renderScale) ? renderScale : 1f, MinScale, 1f);
+        RenderScale = _maxScale;
+        _autoScale = autoScale;
+        // Opaque surfaces are shaded without a discard (so the rasteriser can test depth before
+        // shading); the cut-out variant is used only for pictures with holes.
         _lit = new MeshShader("#define LIT");
-        _unlit = new MeshShader(string.Empty);
-        _dissolve = new MeshShader("#define LIT\n#define DISSOLVE");
-        _additive = new MeshShader("#define ADDITIVE");
+        _litCutout = new MeshShader("#define LIT\n#define CUTOUT");
+        _skinned = new MeshShader("#define LIT", "#define SKINNED");
+        _unlit = new MeshShader("#define CUTOUT");
+        _dissolve = new MeshShader("#define LIT\n#define DISSOLVE\n#define CUTOUT");
+        _additive = new MeshShader("#define ADDITIVE\n#define CUTOUT");
         _fonts = FontSet.Load();
     }
 
     /// <summary>True when text falls back to the built-in font.</summary>
     public bool UsesBuiltInFont => _fonts.IsBuiltIn;
+
+    /// <summary>The fraction of the window's pixels the 3D is drawn at.</summary>
+    public float RenderScale { get; private set; }
 
     /// <summary>GPU meshes currently uploaded.</summary>
     public int UploadedMeshCount => _meshes.Count;
@@ -46,11 +76,24 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         _meshes.BeginFrame();
         _textures.BeginFrame();
+        if (_autoScale)
+        {
+            AdaptScale(frame);
+        }
+
         RL.BeginDrawing();
-        RL.ClearBackground(ColorMath.ToColor(frame.ClearColor with { W = 1f }));
+        Color clear = ColorMath.ToColor(frame.ClearColor with { W = 1f });
+        RL.ClearBackground(clear);
         if (frame.HasCamera)
         {
-            DrawWorld(frame);
+            if (RenderScale < 0.999f)
+            {
+                DrawWorldScaled(frame, clear);
+            }
+            else
+            {
+                DrawWorld(frame);
+            }
         }
 
         DrawUi(frame);
@@ -74,7 +117,14 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public void Dispose()
     {
         _fonts.Dispose();
+        if (_target.Id != 0)
+        {
+            RL.UnloadRenderTexture(_target);
+        }
+
         _lit.Dispose();
+        _litCutout.Dispose();
+        _skinned.Dispose();
         _unlit.Dispose();
         _dissolve.Dispose();
         _additive.Dispose();
@@ -92,6 +142,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         float far = cam.Far > near ? cam.Far : 1000f;
         _light = frame.Lighting;
         _cameraGl = Handedness.ToGl(cam.Position);
+        _cameraEngine = cam.Position;
         Handedness.CameraAxes(cam.Rotation, out _cameraRight, out _cameraUp, out _);
 
         // BeginMode3D keeps the 2D projection on raylib's stack; the matrices are then replaced by ours.
@@ -99,6 +150,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.SetMatrixProjection(Handedness.Projection(fov, width / (float)height, near, far));
         Rlgl.SetMatrixModelView(Handedness.View(cam.Position, cam.Rotation));
         _lit.SetScene(_light, _cameraGl);
+        _litCutout.SetScene(_light, _cameraGl);
+        _skinned.SetScene(_light, _cameraGl);
         _unlit.SetScene(_light, _cameraGl);
         _dissolve.SetScene(_light, _cameraGl);
         _additive.SetScene(_light, _cameraGl);
@@ -153,15 +206,31 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         ReadOnlySpan<MeshDraw> draws = frame.Meshes.Items;
 
-        // Opaque first with depth writes, then blended ones over them without.
-        Rlgl.EnableDepthMask();
+        // Opaque first with depth writes, nearest first so that hidden pixels fail the depth test
+        // before they are shaded; then blended ones over them without.
+        int n = 0;
         for (int i = 0; i < draws.Length; i++)
         {
             ref readonly MeshDraw d = ref draws[i];
-            if (d.Overlay == overlay && !IsBlended(d))
+            if (d.Overlay == overlay && !IsBlended(d) && d.Mesh is not null)
             {
-                DrawMesh(d, opaque: true);
+                if (n == _order.Length)
+                {
+                    Array.Resize(ref _order, n * 2);
+                    Array.Resize(ref _depth, n * 2);
+                }
+
+                _order[n] = i;
+                _depth[n] = Vector3.DistanceSquared(_cameraEngine, CentreOf(frame, d));
+                n++;
             }
+        }
+
+        Array.Sort(_depth, _order, 0, n);
+        Rlgl.EnableDepthMask();
+        for (int k = 0; k < n; k++)
+        {
+            DrawMesh(frame, draws[_order[k]], opaque: true);
         }
 
         Rlgl.DisableDepthMask();
@@ -171,7 +240,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             ref readonly MeshDraw d = ref draws[i];
             if (d.Overlay == overlay && IsBlended(d) && d.Material.Kind != MaterialKind.Additive)
             {
-                DrawMesh(d, opaque: false);
+                DrawMesh(frame, d, opaque: false);
             }
         }
 
@@ -181,7 +250,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             ref readonly MeshDraw d = ref draws[i];
             if (d.Overlay == overlay && d.Material.Kind == MaterialKind.Additive)
             {
-                DrawMesh(d, opaque: false);
+                DrawMesh(frame, d, opaque: false);
             }
         }
 
@@ -191,7 +260,11 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private static bool IsBlended(in MeshDraw d) =>
         d.Material.Transparent || d.Material.Kind == MaterialKind.Additive || d.Tint.W < 0.999f;
 
-    private void DrawMesh(in MeshDraw d, bool opaque)
+    /// <summary>Where a draw is, for ordering: its first bone, or the middle of its bounds.</summary>
+    private static Vector3 CentreOf(RenderFrame frame, in MeshDraw d) =>
+        d.BoneCount > 0 ? frame.Bones[d.BoneStart].Translation : Vector3.Transform(d.Mesh.Bounds.Center, d.World);
+
+    private void DrawMesh(RenderFrame frame, in MeshDraw d, bool opaque)
     {
         if (d.Mesh is null || d.Material is null || d.Mesh.Indices.Length < 3)
         {
@@ -199,21 +272,109 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         EngineMaterial m = d.Material;
-        MeshShader shader = m.Kind switch
-        {
-            MaterialKind.Unlit => _unlit,
-            MaterialKind.Dissolve => _dissolve,
-            MaterialKind.Additive => _additive,
-            _ => _lit,
-        };
         if (m.Kind == MaterialKind.Dissolve && d.SliceAmount >= 1f)
         {
             return;
         }
 
+        Texture2D texture = _textures.Get(m.Texture, out bool holes);
+        bool skinned = d.BoneCount > 0 && d.BoneStart + d.BoneCount <= frame.Bones.Count;
+        MeshShader shader = skinned ? _skinned : m.Kind switch
+        {
+            MaterialKind.Unlit => _unlit,
+            MaterialKind.Dissolve => _dissolve,
+            MaterialKind.Additive => _additive,
+            _ => opaque && !holes ? _lit : _litCutout,
+        };
+
         shader.SetDraw(m.Color * d.Tint, m.Emission, m.TextureScale, opaque, d.SliceAmount, m.EdgeColor);
-        shader.SetTexture(_textures.Get(m.Texture));
-        RL.DrawMesh(_meshes.Get(d.Mesh), shader.Material, Handedness.Model(d.World));
+        shader.SetTexture(texture);
+        shader.SetGlowChannel(d.Mesh.BoneIndices is not null || d.Mesh.Glow is not null);
+        if (skinned)
+        {
+            shader.SetBones(frame.Bones.Items.Slice(d.BoneStart, d.BoneCount));
+            RL.DrawMesh(_meshes.Get(d.Mesh), shader.Material, Matrix4x4.Identity);
+        }
+        else
+        {
+            RL.DrawMesh(_meshes.Get(d.Mesh), shader.Material, Handedness.Model(d.World));
+        }
+    }
+
+    /// <summary>The world into a smaller picture, stretched over the window (the UI is drawn after it, sharp).</summary>
+    private void DrawWorldScaled(RenderFrame frame, Color clear)
+    {
+        int width = Math.Max(1, RL.GetRenderWidth());
+        int height = Math.Max(1, RL.GetRenderHeight());
+        int w = Math.Max(1, (int)MathF.Round(width * RenderScale));
+        int h = Math.Max(1, (int)MathF.Round(height * RenderScale));
+        if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
+        {
+            if (_target.Id != 0)
+            {
+                RL.UnloadRenderTexture(_target);
+            }
+
+            _target = RL.LoadRenderTexture(w, h);
+            RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        }
+
+        RL.BeginTextureMode(_target);
+        RL.ClearBackground(clear);
+        DrawWorld(frame);
+        RL.EndTextureMode();
+
+        // Copied as it is: the picture's alpha is whatever blending left there.
+        Rlgl.DisableColorBlend();
+        RL.DrawTexturePro(_target.Texture, new Rectangle(0f, 0f, w, -h), new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// The automatic render scale: after two seconds in a row of frames over budget the 3D is drawn
+    /// a step smaller (not below half), after three seconds with room to spare a step larger again.
+    /// Frames without a camera and single stalls (loading) do not count.
+    /// </summary>
+    private void AdaptScale(RenderFrame frame)
+    {
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        double seconds = _lastFrameTicks == 0 ? 0 : (now - _lastFrameTicks) / (double)System.Diagnostics.Stopwatch.Frequency;
+        _lastFrameTicks = now;
+        if (!frame.HasCamera || seconds <= 0 || seconds > 0.25)
+        {
+            return;
+        }
+
+        _windowSeconds += seconds;
+        _windowFrames++;
+        if (_windowSeconds < 1.0)
+        {
+            return;
+        }
+
+        double average = _windowSeconds / _windowFrames;
+        _windowSeconds = 0;
+        _windowFrames = 0;
+        _overWindows = average > OverBudgetSeconds ? _overWindows + 1 : 0;
+        _roomWindows = average < RoomSeconds ? _roomWindows + 1 : 0;
+        float next = RenderScale;
+        if (_overWindows >= 2 && RenderScale > MinScale)
+        {
+            next = MathF.Max(MinScale, RenderScale - ScaleStep);
+            _overWindows = 0;
+        }
+        else if (_roomWindows >= 3 && RenderScale < _maxScale)
+        {
+            next = MathF.Min(_maxScale, RenderScale + ScaleStep);
+            _roomWindows = 0;
+        }
+
+        if (next != RenderScale)
+        {
+            RenderScale = next;
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Render scale {RenderScale:0.0#} (frames took {average * 1000:0.0} ms on average)."));
+        }
     }
 
     private void DrawSprites(RenderFrame frame, bool overlay)

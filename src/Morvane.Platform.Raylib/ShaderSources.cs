@@ -3,33 +3,51 @@ namespace Morvane.Platform.Raylib;
 /// <summary>GLSL 330 sources of the mesh shaders; variants are the same source with a define in front.</summary>
 internal static class ShaderSources
 {
+    /// <summary>Most bones a skinned draw can have (three vec4 rows each in the bone uniform).</summary>
+    public const int MaxBones = 32;
+
     public const string Vertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        // x: the bone the vertex follows; y: how much of it glows (drawn unlit).
+        in vec2 vertexTexCoord2;
 
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec2 uvScale;
+        uniform float glowAttrib;
+        #ifdef SKINNED
+        // Rows of each bone's bone-to-world matrix (GL world space).
+        uniform vec4 bones[3 * MAX_BONES];
+        #endif
 
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec2 fragUv;
         out vec3 fragLocal;
+        out float fragGlow;
 
         void main()
         {
-            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            vec4 position = vec4(vertexPosition, 1.0);
+            vec3 normal = vertexNormal;
+        #ifdef SKINNED
+            int b = 3 * int(vertexTexCoord2.x + 0.5);
+            position = vec4(dot(bones[b], position), dot(bones[b + 1], position), dot(bones[b + 2], position), 1.0);
+            normal = vec3(dot(bones[b].xyz, normal), dot(bones[b + 1].xyz, normal), dot(bones[b + 2].xyz, normal));
+        #endif
+            fragWorld = (matModel * position).xyz;
+            fragNormal = (matNormal * vec4(normal, 0.0)).xyz;
             fragColor = vertexColor;
+            fragGlow = vertexTexCoord2.y * glowAttrib;
             // Engine texture coordinates have v = 0 at the bottom row; textures are uploaded top row first.
             fragUv = vec2(vertexTexCoord.x * uvScale.x, 1.0 - vertexTexCoord.y * uvScale.y);
             fragLocal = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * position;
         }
         """;
 
@@ -39,6 +57,7 @@ internal static class ShaderSources
         in vec4 fragColor;
         in vec2 fragUv;
         in vec3 fragLocal;
+        in float fragGlow;
 
         uniform sampler2D texture0;
         uniform vec4 baseColor;
@@ -76,7 +95,10 @@ internal static class ShaderSources
         void main()
         {
             vec4 albedo = texture(texture0, fragUv) * fragColor * baseColor;
+        #ifdef CUTOUT
+            // Only where a picture has holes: a discard keeps llvmpipe from testing depth early.
             if (albedo.a < 0.01) discard;
+        #endif
             vec3 extra = emission;
             float edge = 0.0;
 
@@ -96,7 +118,7 @@ internal static class ShaderSources
             float diffuse = max(dot(normal, -sunDir), 0.0);
             // Hemispheric ambient: a little brighter from the sky than from the ground.
             vec3 amb = ambient * mix(0.6, 1.2, normal.y * 0.5 + 0.5);
-            vec3 color = albedo.rgb * (amb + sunColor * diffuse) + extra;
+            vec3 color = mix(albedo.rgb * (amb + sunColor * diffuse), albedo.rgb, fragGlow) + extra;
         #else
             vec3 color = albedo.rgb + extra;
         #endif
@@ -119,4 +141,7 @@ internal static class ShaderSources
 
     /// <summary>The fragment source of a variant: version line, its defines, then the shared body.</summary>
     public static string FragmentFor(string defines) => "#version 330\n" + defines + "\n" + Fragment;
+
+    /// <summary>The vertex source of a variant.</summary>
+    public static string VertexFor(string defines) => "#version 330\n#define MAX_BONES " + MaxBones + "\n" + defines + "\n" + Vertex;
 }

@@ -48,8 +48,12 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     /// <summary>The texture of the picture, or the white texture for none.</summary>
-    public Texture2D Get(Picture? picture)
+    public Texture2D Get(Picture? picture) => Get(picture, out _);
+
+    /// <summary>The texture of the picture; <paramref name="holes"/> says whether some of its pixels are (nearly) fully transparent.</summary>
+    public Texture2D Get(Picture? picture, out bool holes)
     {
+        holes = false;
         if (picture is null)
         {
             return White;
@@ -70,8 +74,10 @@ internal sealed unsafe class TextureCache : IDisposable
                 }
 
                 e.Version = picture.Version;
+                e.Holes = HasHoles(picture);
             }
 
+            holes = e.Holes;
             e.LastUsed = _frame;
             _entries[picture.Id] = e;
             return e.Texture;
@@ -96,7 +102,8 @@ internal sealed unsafe class TextureCache : IDisposable
         }
 
         RL.SetTextureWrap(tex, picture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        _entries[picture.Id] = new Entry { Texture = tex, Version = picture.Version, LastUsed = _frame };
+        holes = HasHoles(picture);
+        _entries[picture.Id] = new Entry { Texture = tex, Version = picture.Version, LastUsed = _frame, Holes = holes };
         return tex;
     }
 
@@ -110,8 +117,23 @@ internal sealed unsafe class TextureCache : IDisposable
         _entries.Clear();
     }
 
+    private static bool HasHoles(Picture picture)
+    {
+        byte[] rgba = picture.Rgba;
+        for (int i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] < 3)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private struct Entry
     {
+        public bool Holes;
         public Texture2D Texture;
         public int Version;
         public int LastUsed;

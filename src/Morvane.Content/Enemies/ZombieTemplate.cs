@@ -49,7 +49,9 @@ public static class ZombieTemplate
         ArgumentNullException.ThrowIfNull(voices);
 
         var root = new SceneObject(tuning.TemplateName) { Layer = Layers.EnemyAgents };
-        SceneObject body = Instantiate(model.Root, root.Transform);
+        // The parts are bones only; the whole body is one mesh over them (one draw per zombie).
+        SceneObject body = Instantiate(model.Root, root.Transform, renderers: false);
+        model.Skin.AddRenderer(body);
 
         NavAgentComponent agent = root.AddComponent<NavAgentComponent>();
         agent.Speed = tuning.Speed;
@@ -99,14 +101,18 @@ public static class ZombieTemplate
         return root;
     }
 
-    /// <summary>Turns a model's part tree into objects with mesh renderers, under <paramref name="parent"/> (the graves' models too).</summary>
-    public static SceneObject Instantiate(ModelPart part, Transform parent)
+    /// <summary>
+    /// Turns a model's part tree into objects under <paramref name="parent"/> (the graves' models too),
+    /// with a mesh renderer on each part that has a mesh unless <paramref name="renderers"/> is false
+    /// (a skinned model's renderer then draws them all).
+    /// </summary>
+    public static SceneObject Instantiate(ModelPart part, Transform parent, bool renderers = true)
     {
         ArgumentNullException.ThrowIfNull(part);
         var obj = new SceneObject(part.Name, parent);
         obj.Transform.SetLocalPositionAndRotation(part.LocalPosition, part.LocalRotation);
         obj.Transform.LocalScale = part.LocalScale;
-        if (part.Mesh is not null)
+        if (renderers && part.Mesh is not null)
         {
             MeshRenderer renderer = obj.AddComponent<MeshRenderer>();
             renderer.Mesh = part.Mesh;
@@ -116,7 +122,7 @@ public static class ZombieTemplate
 
         foreach (ModelPart child in part.Children)
         {
-            Instantiate(child, obj.Transform);
+            Instantiate(child, obj.Transform, renderers);
         }
 
         return obj;

@@ -43,8 +43,7 @@ public static class LevelBuilder
 
         BuildGround(root, art);
 
-        var props = new Material("Level", MaterialKind.Lit, Vector4.One);
-        var glow = new Material("Lamp Glow", MaterialKind.Unlit, new Vector4(1f, 0.85f, 0.55f, 1f)) { Emission = new Vector3(1f, 0.8f, 0.5f) };
+        var props = new Material("Level", MaterialKind.Lit, Vector4.One, art.Pictures.Scenery);
         var scenery = new SceneObject("Scenery", root.Transform);
         var batches = new StaticBatcher(ChunkSize);
         foreach (PlacedProp p in TownLayout.Props())
@@ -53,19 +52,22 @@ public static class LevelBuilder
         }
 
         // Scenery never moves: draw it as a few merged meshes per chunk of ground instead of one draw per prop.
-        batches.Emit(root, "Scenery Batch", props, glow);
+        batches.Emit(root, "Scenery Batch", props);
         return root;
     }
 
-    /// <summary>Side of the square chunks the static scenery is merged into, metres.</summary>
-    public const float ChunkSize = 20f;
+    /// <summary>Side of the square chunks the static scenery is merged into, metres (small enough that culling leaves out most of what is behind the camera).</summary>
+    public const float ChunkSize = 10f;
+
+    /// <summary>The lamp glass's unlit colour (warm, bright).</summary>
+    public static readonly Vector4 LampGlow = new(2f, 1.65f, 1.05f, 1f);
 
     private static void BuildGround(SceneObject root, ArtKit art)
     {
         float size = TownLayout.HalfSize * 2f;
         Picture tex = art.Pictures.GroundTexture;
         tex.Repeat = true;
-        Mesh plane = new MeshBuilder().Plane(new Vector2(size + 40f, size + 40f), Vector4.One, Matrix4x4.Identity, 24).Noise(0.06f, 0.15f, 7).Build("Ground");
+        Mesh plane = new MeshBuilder().Plane(new Vector2(size + 40f, size + 40f), Vector4.One, Matrix4x4.Identity, 12).Noise(0.06f, 0.15f, 7).Build("Ground");
         var ground = new SceneObject("Ground", root.Transform) { Layer = LevelLayer };
         MeshRenderer r = ground.AddComponent<MeshRenderer>();
         r.Mesh = plane;
@@ -81,7 +83,7 @@ public static class LevelBuilder
         obj.Transform.LocalEulerAngles = new Vector3(0f, p.Yaw, 0f);
         obj.Transform.LocalScale = new Vector3(p.Scale);
         Matrix4x4 world = obj.Transform.LocalToWorldMatrix;
-        batches.Add(mesh, world, glow: false);
+        batches.Add(mesh, world, atlas: p.Kind is PropKind.WallSegment or PropKind.Gate or PropKind.CrateSmall or PropKind.CrateLarge);
 
         Bounds b = mesh.Bounds;
         Vector3 center = b.Center;
@@ -96,7 +98,7 @@ public static class LevelBuilder
             case PropKind.StreetLamp:
                 half = new Vector3(0.15f, half.Y, 0.15f);
                 center = new Vector3(0f, center.Y, 0f);
-                batches.Add(meshes.StreetLampLight, world, glow: true);
+                batches.Add(meshes.StreetLampLight, world, glow: LampGlow);
                 break;
         }
 

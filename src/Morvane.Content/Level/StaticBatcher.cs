@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvane.Content.Art.Pictures;
 using Morvane.Engine.Core;
 using Morvane.Engine.Effects;
 using Morvane.Engine.Rendering;
@@ -6,8 +7,12 @@ using Morvane.Engine.Rendering;
 namespace Morvane.Content.Level;
 
 /// <summary>
-/// Merges static meshes into one mesh per square chunk of ground (and per material), so the
-/// town costs a few dozen draws instead of hundreds while each chunk can still be culled.
+/// Merges static meshes into one mesh per square chunk of ground, so the town costs a few dozen
+/// draws instead of hundreds while each chunk can still be culled. Everything in a chunk is one
+/// draw with the scenery atlas: pieces textured from it keep their coordinates, vertex-coloured
+/// ones sample its white corner, and glowing ones (lamp glass, lit windows) are drawn unlit in the
+/// same draw. To add a static model to the town, build its mesh (few triangles, detail painted
+/// into the atlas or into vertex colours) and hand each placement to <see cref="Add"/>.
 /// </summary>
 internal sealed class StaticBatcher
 {
@@ -15,41 +20,48 @@ internal sealed class StaticBatcher
     public const int MaxVerticesPerBatch = 60000;
 
     private readonly float _chunkSize;
-    private readonly Dictionary<(int X, int Z, bool Glow), List<MeshBuilder>> _chunks = new();
+    private readonly Dictionary<(int X, int Z), List<MeshMerger>> _chunks = new();
 
     public StaticBatcher(float chunkSize) => _chunkSize = chunkSize;
 
-    public void Add(Mesh mesh, in Matrix4x4 world, bool glow)
+    /// <summary>Number of chunks with something in them.</summary>
+    public int ChunkCount => _chunks.Count;
+
+    /// <summary>
+    /// Adds a placed mesh to the chunk its origin falls in: <paramref name="atlas"/> when its texture
+    /// coordinates point into the scenery atlas, <paramref name="glow"/> (an unlit tint) for glowing pieces.
+    /// </summary>
+    public void Add(Mesh mesh, in Matrix4x4 world, bool atlas = false, Vector4? glow = null)
     {
         Vector3 p = world.Translation;
-        var key = ((int)MathF.Floor(p.X / _chunkSize), (int)MathF.Floor(p.Z / _chunkSize), glow);
-        if (!_chunks.TryGetValue(key, out List<MeshBuilder>? builders))
+        var key = ((int)MathF.Floor(p.X / _chunkSize), (int)MathF.Floor(p.Z / _chunkSize));
+        if (!_chunks.TryGetValue(key, out List<MeshMerger>? mergers))
         {
-            builders = [new MeshBuilder()];
-            _chunks[key] = builders;
+            mergers = [new MeshMerger()];
+            _chunks[key] = mergers;
         }
 
-        MeshBuilder b = builders[^1];
-        if (b.VertexCount + mesh.VertexCount > MaxVerticesPerBatch)
+        MeshMerger m = mergers[^1];
+        if (m.VertexCount + mesh.VertexCount > MaxVerticesPerBatch)
         {
-            b = new MeshBuilder();
-            builders.Add(b);
+            m = new MeshMerger();
+            mergers.Add(m);
         }
 
-        b.Append(mesh, world, Vector4.One);
+        m.Add(mesh, world, 0, glow is null ? 0f : 1f, glow, atlas ? null : SceneryAtlas.WhiteUv);
     }
 
-    public void Emit(SceneObject parent, string name, Material solid, Material glow)
+    public void Emit(SceneObject parent, string name, Material material)
     {
-        foreach (KeyValuePair<(int X, int Z, bool Glow), List<MeshBuilder>> chunk in _chunks)
+        foreach (KeyValuePair<(int X, int Z), List<MeshMerger>> chunk in _chunks)
         {
             for (int i = 0; i < chunk.Value.Count; i++)
             {
-                string label = $"{name} {chunk.Key.X},{chunk.Key.Z}{(chunk.Key.Glow ? " glow" : string.Empty)} #{i}";
+                string label = $"{name} {chunk.Key.X},{chunk.Key.Z} #{i}";
                 var obj = new SceneObject(label, parent.Transform);
                 MeshRenderer r = obj.AddComponent<MeshRenderer>();
                 r.Mesh = chunk.Value[i].Build(label);
-                r.Material = chunk.Key.Glow ? glow : solid;
+                r.Material = material;
             }
         }
     }

@@ -49,7 +49,8 @@ public static class PlayerTuning
 
     public const float NearPlane = 0.05f;
 
-    public const float FarPlane = 300f;
+    /// <summary>Where the fog is thick: nothing past it can be seen, so nothing past it is drawn.</summary>
+    public const float FarPlane = Morvane.Content.Level.LevelBuilder.FogEnd;
 
     public const float HeartbeatVolume = 0.9f;
 

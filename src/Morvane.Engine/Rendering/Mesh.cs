@@ -37,6 +37,13 @@ public sealed class Mesh
     /// <summary>RGBA vertex colours in display (sRGB) space, multiplied with the material colour; the renderer does no gamma conversion.</summary>
     public Vector4[] Colors { get; }
     public int[] Indices { get; }
+    /// <summary>
+    /// For a skinned mesh: the bone each vertex follows (an index into the renderer's bones; the vertex
+    /// lies in that bone's space). Null for a rigid mesh.
+    /// </summary>
+    public byte[]? BoneIndices { get; init; }
+    /// <summary>Per vertex, how much of the colour shows unlit (0 lit, 1 glowing as it is), or null for all lit.</summary>
+    public float[]? Glow { get; init; }
     public int VertexCount => Positions.Length;
     public int TriangleCount => Indices.Length / 3;
     /// <summary>Bumped whenever the arrays change after creation, so backends re-upload.</summary>

@@ -25,7 +25,26 @@ public sealed class MeshBuilder
     private readonly List<Vector4> _colors = new(256);
     private readonly List<int> _indices = new(768);
 
+    [ThreadStatic]
+    private static int t_coarse;
+
     public int VertexCount => _positions.Count;
+
+    /// <summary>True while a <see cref="Coarse"/> scope is open on this thread.</summary>
+    public static bool IsCoarse => t_coarse > 0;
+
+    /// <summary>
+    /// Until the returned scope is disposed, shapes built on this thread come out coarse: boxes
+    /// without bevels, round shapes with about 60 % of their segments and rings, ico-spheres one
+    /// subdivision less. Building a model's meshes again inside it gives its far copy.
+    /// </summary>
+    public static IDisposable Coarse()
+    {
+        t_coarse++;
+        return new CoarseScope();
+    }
+
+    private static int CoarseSegments(int segments) => t_coarse > 0 ? Math.Max(3, ((segments * 3) + 4) / 5) : segments;
 
     public int IndexCount => _indices.Count;
 
@@ -113,7 +132,7 @@ public sealed class MeshBuilder
         int v0 = VertexCount;
         int i0 = IndexCount;
         Vector3 h = Vector3.Abs(size) * 0.5f;
-        float b = Math.Clamp(bevel, 0f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)) * 0.95f);
+        float b = t_coarse > 0 ? 0f : Math.Clamp(bevel, 0f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)) * 0.95f);
         Span<Vector3> quad = stackalloc Vector3[4];
         for (int axis = 0; axis < 3; axis++)
         {
@@ -187,7 +206,7 @@ public sealed class MeshBuilder
             return this;
         }
 
-        segments = Math.Max(3, segments);
+        segments = Math.Max(3, CoarseSegments(segments));
         int v0 = VertexCount;
         int i0 = IndexCount;
         float totalLength = 0f;
@@ -282,7 +301,7 @@ public sealed class MeshBuilder
     /// <summary>A UV sphere centred on its origin.</summary>
     public MeshBuilder Sphere(float radius, int segments, int rings, Vector4 color, in Matrix4x4 transform, MeshShading shading = MeshShading.Smooth)
     {
-        rings = Math.Max(2, rings);
+        rings = Math.Max(2, t_coarse > 0 ? ((rings * 3) + 4) / 5 : rings);
         Span<Vector2> profile = rings + 1 <= 64 ? stackalloc Vector2[rings + 1] : new Vector2[rings + 1];
         for (int i = 0; i <= rings; i++)
         {
@@ -298,7 +317,7 @@ public sealed class MeshBuilder
     /// <summary>A capsule of total <paramref name="height"/> (at least twice the radius) centred on its origin along Y.</summary>
     public MeshBuilder Capsule(float radius, float height, int segments, Vector4 color, in Matrix4x4 transform, MeshShading shading = MeshShading.Smooth)
     {
-        int capRings = Math.Max(2, segments / 4);
+        int capRings = t_coarse > 0 ? 1 : Math.Max(2, segments / 4);
         float half = MathF.Max(0f, (height * 0.5f) - radius);
         Span<Vector2> profile = stackalloc Vector2[(capRings + 1) * 2];
         int n = 0;
@@ -326,6 +345,11 @@ public sealed class MeshBuilder
     /// <summary>A subdivided icosahedron centred on its origin (an even, faceted ball).</summary>
     public MeshBuilder IcoSphere(float radius, int subdivisions, Vector4 color, in Matrix4x4 transform, MeshShading shading = MeshShading.Flat)
     {
+        if (t_coarse > 0)
+        {
+            subdivisions = Math.Max(0, subdivisions - 1);
+        }
+
         int v0 = VertexCount;
         int i0 = IndexCount;
         float t = (1f + MathF.Sqrt(5f)) * 0.5f;
@@ -854,6 +878,20 @@ public sealed class MeshBuilder
         for (int i = 0; i < count; i++)
         {
             _indices.Add(AddVertex(p[i], nrm[i], uv[i], col[i]));
+        }
+    }
+
+    private sealed class CoarseScope : IDisposable
+    {
+        private bool _done;
+
+        public void Dispose()
+        {
+            if (!_done)
+            {
+                _done = true;
+                t_coarse--;
+            }
         }
     }
 }

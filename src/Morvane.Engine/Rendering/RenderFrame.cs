@@ -20,6 +20,8 @@ public sealed class RenderFrame
     public LightingSettings Lighting = LightingSettings.Default;
 
     public readonly DrawList<MeshDraw> Meshes = new(2048);
+    /// <summary>Bone-to-world matrices of the frame's skinned meshes (see <see cref="MeshDraw.BoneStart"/>).</summary>
+    public readonly DrawList<Matrix4x4> Bones = new(1024);
     public readonly DrawList<SpriteDraw> Sprites = new(128);
     public readonly DrawList<LineDraw> Lines = new(64);
     /// <summary>Polyline points referenced by <see cref="LineDraw"/>.</summary>
@@ -39,6 +41,7 @@ public sealed class RenderFrame
     {
         HasCamera = false;
         Meshes.Clear();
+        Bones.Clear();
         Sprites.Clear();
         Lines.Clear();
         LinePoints.Clear();

@@ -51,6 +51,13 @@ public struct MeshDraw
     public float SliceAmount;
     /// <summary>Drawn after the world without depth test (first-person gun).</summary>
     public bool Overlay;
+    /// <summary>
+    /// For a skinned mesh: where its bone matrices (bone-to-world) start in <see cref="RenderFrame.Bones"/>
+    /// and how many there are; each vertex follows the bone its <see cref="Mesh.BoneIndices"/> names and
+    /// <see cref="World"/> is then ignored. Zero for a rigid mesh.
+    /// </summary>
+    public int BoneStart;
+    public int BoneCount;
 }
 
 /// <summary>A picture placed in the world.</summary>

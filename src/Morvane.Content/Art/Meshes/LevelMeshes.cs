@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvane.Engine.Rendering;
+using Morvane.Content.Art.Pictures;
 using static Morvane.Content.Art.Meshes.MeshPalette;
 
 namespace Morvane.Content.Art.Meshes;
@@ -10,14 +11,22 @@ internal static class LevelMeshes
     public static void Build(MeshSet set)
     {
         set.Add("GroundTile", GroundTile());
-        set.Add("StoneWall", StoneWall(4f, 2.6f, 0.55f, 101));
-        set.Add("BrickWall", BrickWall(4f, 2.4f, 0.35f, 102));
-        set.Add("WallPillar", WallPillar());
-        set.Add("Fence", Fence(2f, 103));
-        set.Add("CrateSmall", Crate(new Vector3(0.6f, 0.6f, 0.6f), 104));
-        set.Add("CrateMedium", Crate(new Vector3(0.9f, 0.9f, 0.9f), 105));
-        set.Add("CrateLarge", Crate(new Vector3(1.2f, 1.1f, 1.6f), 106));
-        set.Add("DeadTree", DeadTree(107));
+        // Walls and crates are a box or two showing the scenery atlas, where their stones, bricks and
+        // planks are painted: they are most of the town, and a CPU rasteriser pays per triangle.
+        set.Add("StoneWall", AtlasStoneWall(4f, 2.6f, 0.55f));
+        set.Add("BrickWall", AtlasBrickWall(4f, 2.4f, 0.35f));
+        set.Add("CrateSmall", AtlasCrate(new Vector3(0.6f, 0.6f, 0.6f), "CrateSmall"));
+        set.Add("CrateMedium", AtlasCrate(new Vector3(0.9f, 0.9f, 0.9f), "CrateMedium"));
+        set.Add("CrateLarge", AtlasCrate(new Vector3(1.2f, 1.1f, 1.6f), "CrateLarge"));
+
+        // Pieces that repeat along the walls and streets, built coarse (no bevels, fewer segments).
+        using (MeshBuilder.Coarse())
+        {
+            set.Add("WallPillar", WallPillar());
+            set.Add("Fence", Fence(2f, 103));
+            set.Add("DeadTree", DeadTree(107));
+        }
+
         set.Add("PineTree", PineTree(108));
         // Buildings come with a second mesh of their lit windows, drawn with the glow material.
         var lights = new MeshBuilder();
@@ -52,81 +61,28 @@ internal static class LevelMeshes
         return b;
     }
 
-    private static MeshBuilder StoneWall(float length, float height, float thickness, int seed)
+    private static Mesh AtlasStoneWall(float length, float height, float thickness)
     {
-        var r = new Random(seed);
-        var b = new MeshBuilder();
-        b.Box(new Vector3(length - 0.04f, height - 0.1f, thickness * 0.8f), StoneDark, MeshBuilder.At(0f, (height - 0.1f) * 0.5f, 0f));
-        float y = 0f;
-        int row = 0;
-        while (y < height - 0.25f)
-        {
-            float rowH = Rand(r, 0.32f, 0.45f);
-            rowH = MathF.Min(rowH, height - 0.2f - y);
-            float x = -length * 0.5f;
-            if (row % 2 == 1)
-            {
-                x -= 0.25f;
-            }
-
-            while (x < length * 0.5f)
-            {
-                float w = Rand(r, 0.45f, 0.8f);
-                float x0 = MathF.Max(x, -length * 0.5f);
-                float x1 = MathF.Min(x + w, length * 0.5f);
-                if (x1 - x0 > 0.08f)
-                {
-                    Vector4 c = Vector4.Lerp(Stone, StoneMoss, Rand(r, 0f, 0.6f)) * Rand(r, 0.85f, 1.1f);
-                    c.W = 1f;
-                    float depth = thickness + Rand(r, -0.02f, 0.04f);
-                    b.Box(new Vector3(x1 - x0 - 0.03f, rowH - 0.03f, depth), c, MeshBuilder.At((x0 + x1) * 0.5f, y + (rowH * 0.5f), Rand(r, -0.015f, 0.015f)), 0.04f);
-                }
-
-                x += w;
-            }
-
-            y += rowH;
-            row++;
-        }
-
-        // Cap stones slightly wider than the wall.
-        b.Box(new Vector3(length, 0.16f, thickness + 0.12f), Shade(StoneDark, 1.1f), MeshBuilder.At(0f, height - 0.08f, 0f), 0.04f);
-        b.Gradient(Vector3.UnitY, 0f, 0.8f, new Vector4(0.6f, 0.62f, 0.55f, 1f), Vector4.One);
-        b.Noise(0.08f, 3f, seed);
-        return b;
+        const float cap = 0.16f;
+        float body = (height - cap) / height;
+        return new AtlasBox()
+            .Add(new Vector3(0f, (height - cap) * 0.5f, 0f), new Vector3(length, height - cap, thickness), SceneryAtlas.StoneFace, SceneryAtlas.StoneStrip, new Vector4(0f, 0f, 1f, body))
+            .Add(new Vector3(0f, height - (cap * 0.5f), 0f), new Vector3(length, cap, thickness + 0.12f), SceneryAtlas.StoneFace, SceneryAtlas.StoneStrip, new Vector4(0f, body, 1f, 1f))
+            .Build("StoneWall");
     }
 
-    private static MeshBuilder BrickWall(float length, float height, float thickness, int seed)
+    private static Mesh AtlasBrickWall(float length, float height, float thickness)
     {
-        var r = new Random(seed);
-        var b = new MeshBuilder();
-        b.Box(new Vector3(length, height, thickness), Mortar, MeshBuilder.At(0f, height * 0.5f, 0f));
-        const float rowH = 0.2f;
-        const float brickL = 0.42f;
-        int rows = (int)((height - 0.15f) / rowH);
-        for (int row = 0; row < rows; row++)
-        {
-            float x = (-length * 0.5f) - (row % 2 == 1 ? brickL * 0.5f : 0f);
-            while (x < length * 0.5f)
-            {
-                float x0 = MathF.Max(x, -length * 0.5f);
-                float x1 = MathF.Min(x + brickL, length * 0.5f);
-                if (x1 - x0 > 0.05f)
-                {
-                    Vector4 c = Vector4.Lerp(Brick, BrickDark, Rand(r, 0f, 0.7f));
-                    c.W = 1f;
-                    b.Box(new Vector3(x1 - x0 - 0.03f, rowH - 0.03f, thickness + 0.03f), c, MeshBuilder.At((x0 + x1) * 0.5f, (row + 0.5f) * rowH, 0f));
-                }
-
-                x += brickL;
-            }
-        }
-
-        b.Box(new Vector3(length + 0.04f, 0.14f, thickness + 0.1f), StoneDark, MeshBuilder.At(0f, height - 0.07f, 0f), 0.03f);
-        b.Gradient(Vector3.UnitY, 0f, 0.7f, new Vector4(0.65f, 0.65f, 0.6f, 1f), Vector4.One);
-        b.Noise(0.06f, 4f, seed);
-        return b;
+        const float cap = 0.14f;
+        float body = (height - cap) / height;
+        return new AtlasBox()
+            .Add(new Vector3(0f, (height - cap) * 0.5f, 0f), new Vector3(length, height - cap, thickness), SceneryAtlas.BrickFace, SceneryAtlas.StoneStrip, new Vector4(0f, 0f, 1f, body))
+            .Add(new Vector3(0f, height - (cap * 0.5f), 0f), new Vector3(length + 0.04f, cap, thickness + 0.1f), SceneryAtlas.BrickFace, SceneryAtlas.StoneStrip, new Vector4(0f, body, 1f, 1f))
+            .Build("BrickWall");
     }
+
+    private static Mesh AtlasCrate(Vector3 size, string name) =>
+        new AtlasBox().Add(new Vector3(0f, size.Y * 0.5f, 0f), size, SceneryAtlas.CrateSide, SceneryAtlas.CrateSide).Build(name);
 
     private static MeshBuilder WallPillar()
     {
@@ -168,49 +124,6 @@ internal static class LevelMeshes
 
         b.Gradient(Vector3.UnitY, 0f, 0.5f, new Vector4(0.7f, 0.7f, 0.65f, 1f), Vector4.One);
         b.Noise(0.1f, 6f, seed);
-        return b;
-    }
-
-    private static MeshBuilder Crate(Vector3 size, int seed)
-    {
-        var b = new MeshBuilder();
-        Vector3 h = size * 0.5f;
-        float plank = MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.12f;
-        b.Box(size - new Vector3(0.02f), Wood, MeshBuilder.At(0f, h.Y, 0f), 0.01f);
-
-        // Frame along the twelve edges, and a diagonal brace on the four sides.
-        for (int sy = -1; sy <= 1; sy += 2)
-        {
-            for (int sz = -1; sz <= 1; sz += 2)
-            {
-                b.Box(new Vector3(size.X, plank, plank), WoodDark, MeshBuilder.At(0f, h.Y + (sy * (h.Y - (plank * 0.5f))), sz * (h.Z - (plank * 0.5f)) * 1.01f), 0.01f);
-            }
-
-            for (int sx = -1; sx <= 1; sx += 2)
-            {
-                b.Box(new Vector3(plank, plank, size.Z), WoodDark, MeshBuilder.At(sx * (h.X - (plank * 0.5f)) * 1.01f, h.Y + (sy * (h.Y - (plank * 0.5f))), 0f), 0.01f);
-            }
-        }
-
-        for (int sx = -1; sx <= 1; sx += 2)
-        {
-            for (int sz = -1; sz <= 1; sz += 2)
-            {
-                b.Box(new Vector3(plank, size.Y, plank), WoodDark, MeshBuilder.At(sx * (h.X - (plank * 0.5f)) * 1.01f, h.Y, sz * (h.Z - (plank * 0.5f)) * 1.01f), 0.01f);
-            }
-        }
-
-        float diagX = MathF.Sqrt((size.X * size.X) + (size.Y * size.Y)) - (plank * 2f);
-        float angleX = MathF.Atan2(size.Y, size.X) * (180f / MathF.PI);
-        float diagZ = MathF.Sqrt((size.Z * size.Z) + (size.Y * size.Y)) - (plank * 2f);
-        float angleZ = MathF.Atan2(size.Y, size.Z) * (180f / MathF.PI);
-        for (int s = -1; s <= 1; s += 2)
-        {
-            b.Box(new Vector3(diagX, plank * 0.9f, plank * 0.5f), WoodDark, MeshBuilder.Trs(new Vector3(0f, h.Y, s * (h.Z + 0.005f)), new Vector3(0f, 0f, angleX * s)));
-            b.Box(new Vector3(plank * 0.5f, plank * 0.9f, diagZ), WoodDark, MeshBuilder.Trs(new Vector3(s * (h.X + 0.005f), h.Y, 0f), new Vector3(angleZ * s, 0f, 0f)));
-        }
-
-        b.Noise(0.12f, 5f, seed);
         return b;
     }
 

@@ -117,6 +117,10 @@ public sealed class MeshKit
             s => ZombieMeshes.Build(ZombieBody.Grandma, s),
             s => ZombieMeshes.Build(ZombieBody.Runner, s),
             s => ZombieMeshes.Build(ZombieBody.Skinny, s),
+            s => ZombieMeshes.BuildFar(ZombieBody.Alpha, s),
+            s => ZombieMeshes.BuildFar(ZombieBody.Grandma, s),
+            s => ZombieMeshes.BuildFar(ZombieBody.Runner, s),
+            s => ZombieMeshes.BuildFar(ZombieBody.Skinny, s),
             WeaponMeshes.Build,
         ];
         var sets = new MeshSet[groups.Length];

@@ -20,6 +20,15 @@ internal sealed class MeshSet
         return mesh;
     }
 
+    /// <summary>Adds a mesh made elsewhere under another name (the arrays are shared, not copied).</summary>
+    public Mesh Add(string name, Mesh mesh)
+    {
+        var renamed = new Mesh(name, mesh.Positions, mesh.Normals, mesh.Uvs, mesh.Colors, mesh.Indices);
+        _byName.Add(name, renamed);
+        _ordered.Add(renamed);
+        return renamed;
+    }
+
     public Mesh this[string name] => _byName[name];
 
     public void AddAll(MeshSet other)

@@ -10,24 +10,50 @@ internal static class ZombieMeshes
 {
     public static string MeshName(ZombieBody body, string bone) => $"Zombie.{body.Name}.{bone}";
 
+    /// <summary>The name of a part's mesh in the far copy.</summary>
+    public static string FarMeshName(ZombieBody body, string bone) => $"Zombie.{body.Name}.Far.{bone}";
+
+    /// <summary>The same parts built coarse (no bevels, fewer segments), under <see cref="FarMeshName"/>.</summary>
+    public static void BuildFar(ZombieBody z, MeshSet set)
+    {
+        var near = new MeshSet();
+        using (MeshBuilder.Coarse())
+        {
+            Build(z, near);
+        }
+
+        foreach (Mesh mesh in near.Ordered)
+        {
+            string bone = mesh.Name[(MeshName(z, string.Empty).Length)..];
+            set.Add(FarMeshName(z, bone), mesh);
+        }
+    }
+
     public static void Build(ZombieBody z, MeshSet set)
     {
         Head(z, set);
         Eyes(z, set);
-        Neck(z, set);
         Torso(z, set);
         Abdomen(z, set);
         Pelvis(z, set);
-        foreach (float side in new[] { -1f, 1f })
+        // Limbs are long and thin: coarse round shapes read the same on them even close up, and a
+        // crowd of thirty zombies has to fit a software rasteriser's triangle budget.
+        using (MeshBuilder.Coarse())
         {
-            string s = side < 0f ? "Left" : "Right";
-            UpperArm(z, set, s + "UpperArm", side);
-            Forearm(z, set, s + "Forearm", side);
-            Hand(z, set, s + "Hand", side);
-            Thigh(z, set, s + "Thigh", side);
-            Shin(z, set, s + "Shin", side);
-            Foot(z, set, s + "Foot", side);
+            Neck(z, set);
+            foreach (float side in new[] { -1f, 1f })
+            {
+                string s = side < 0f ? "Left" : "Right";
+                UpperArm(z, set, s + "UpperArm", side);
+                Forearm(z, set, s + "Forearm", side);
+                Thigh(z, set, s + "Thigh", side);
+                Shin(z, set, s + "Shin", side);
+                Foot(z, set, s + "Foot", side);
+            }
         }
+
+        Hand(z, set, "LeftHand", -1f);
+        Hand(z, set, "RightHand", 1f);
     }
 
     private static void Put(ZombieBody z, MeshSet set, string bone, MeshBuilder b, float noise = 0.1f)
@@ -49,14 +75,14 @@ internal static class ZombieMeshes
         b.IcoSphere(r, 1, skin, Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(centre));
 
         // Heavy brow and sunken sockets make the face read from afar.
-        b.Box(new Vector3(r * 1.55f * s.X, r * 0.2f, r * 0.35f), dark, MeshBuilder.Trs(centre + new Vector3(0f, r * 0.28f * s.Y, r * 0.72f), new Vector3(-8f, 0f, 0f)), r * 0.05f);
+        b.Box(new Vector3(r * 1.55f * s.X, r * 0.2f, r * 0.35f), dark, MeshBuilder.Trs(centre + new Vector3(0f, r * 0.28f * s.Y, r * 0.72f), new Vector3(-8f, 0f, 0f)));
         foreach (float side in new[] { -1f, 1f })
         {
-            b.Sphere(r * 0.24f, 8, 5, Shade(skin, 0.45f), MeshBuilder.At(centre + new Vector3(side * r * 0.38f * s.X, r * 0.08f * s.Y, r * 0.72f)));
-            b.Box(new Vector3(r * 0.15f, r * 0.35f, r * 0.25f), dark, MeshBuilder.At(centre + new Vector3(side * r * 0.95f * s.X, 0f, 0f)), r * 0.04f);
+            b.Sphere(r * 0.24f, 5, 3, Shade(skin, 0.45f), MeshBuilder.At(centre + new Vector3(side * r * 0.38f * s.X, r * 0.08f * s.Y, r * 0.72f)));
+            b.Box(new Vector3(r * 0.15f, r * 0.35f, r * 0.25f), dark, MeshBuilder.At(centre + new Vector3(side * r * 0.95f * s.X, 0f, 0f)));
         }
 
-        b.Box(new Vector3(r * 0.22f, r * 0.35f, r * 0.25f), dark, MeshBuilder.Trs(centre + new Vector3(0f, -r * 0.12f * s.Y, r * 0.98f), new Vector3(-15f, 0f, 0f)), r * 0.05f);
+        b.Box(new Vector3(r * 0.22f, r * 0.35f, r * 0.25f), dark, MeshBuilder.Trs(centre + new Vector3(0f, -r * 0.12f * s.Y, r * 0.98f), new Vector3(-15f, 0f, 0f)));
 
         // Slack jaw with a dark open mouth and a row of teeth.
         Vector3 jaw = centre + new Vector3(0f, -r * 0.62f * s.Y, r * 0.32f);
@@ -69,7 +95,7 @@ internal static class ZombieMeshes
             case ZombieStyle.Grandma:
                 // Grey hair pulled back into a bun.
                 b.IcoSphere(r * 1.06f, 1, z.Hair, Matrix4x4.CreateScale(s.X, s.Y * 0.75f, s.Z * 0.95f) * Matrix4x4.CreateTranslation(centre + new Vector3(0f, r * 0.38f, -r * 0.16f)));
-                b.IcoSphere(r * 0.45f, 1, Shade(z.Hair, 0.9f), MeshBuilder.At(centre + new Vector3(0f, r * 0.9f, -r * 0.85f)));
+                b.IcoSphere(r * 0.45f, 0, Shade(z.Hair, 0.9f), MeshBuilder.At(centre + new Vector3(0f, r * 0.9f, -r * 0.85f)));
                 break;
             case ZombieStyle.Runner:
                 b.IcoSphere(r * 1.04f, 1, z.Hair, Matrix4x4.CreateScale(s.X, s.Y * 0.55f, s.Z) * Matrix4x4.CreateTranslation(centre + new Vector3(0f, r * 0.55f, -r * 0.12f)));
@@ -99,7 +125,7 @@ internal static class ZombieMeshes
         var b = new MeshBuilder();
         foreach (float side in new[] { -1f, 1f })
         {
-            b.Sphere(r * 0.13f, 8, 5, Eye, MeshBuilder.At(centre + new Vector3(side * r * 0.38f * s.X, r * 0.08f * s.Y, r * 0.86f)));
+            b.Sphere(r * 0.13f, 5, 3, Eye, MeshBuilder.At(centre + new Vector3(side * r * 0.38f * s.X, r * 0.08f * s.Y, r * 0.86f)));
         }
 
         set.Add(MeshName(z, ModelPartNames.Eyes), b);
@@ -110,7 +136,7 @@ internal static class ZombieMeshes
         var b = new MeshBuilder();
         float r = z.Style == ZombieStyle.Alpha ? z.HeadRadius * 0.85f : z.HeadRadius * 0.5f;
         Vector3 top = z.HeadPosition;
-        b.Capsule(new Vector3(0f, -0.04f, 0f), top, r, 10, Shade(z.Skin, 0.9f));
+        b.Capsule(new Vector3(0f, -0.04f, 0f), top, r, 7, Shade(z.Skin, 0.9f));
         Put(z, set, ModelPartNames.Neck, b);
     }
 
@@ -129,10 +155,10 @@ internal static class ZombieMeshes
                 b.Box(new Vector3(w * 0.6f, h * 0.45f, d * 0.35f), Shade(z.Shirt, 1.15f), Matrix4x4.CreateTranslation(0f, h * 0.62f, d * 0.4f) * tilt, 0.04f);
                 foreach (float side in new[] { -1f, 1f })
                 {
-                    b.IcoSphere(z.ArmRadius * 1.7f, 1, z.Shirt, Matrix4x4.CreateScale(1.2f, 0.85f, 1f) * Matrix4x4.CreateTranslation(side * z.ShoulderHalf * 0.8f, h * 0.9f, 0f) * tilt);
+                    b.IcoSphere(z.ArmRadius * 1.7f, 0, z.Shirt, Matrix4x4.CreateScale(1.2f, 0.85f, 1f) * Matrix4x4.CreateTranslation(side * z.ShoulderHalf * 0.8f, h * 0.9f, 0f) * tilt);
                 }
 
-                b.Sphere(z.HeadRadius * 0.9f, 10, 6, z.Skin, Matrix4x4.CreateScale(1.6f, 0.6f, 1f) * Matrix4x4.CreateTranslation(0f, h * 0.98f, 0.02f) * tilt);
+                b.Sphere(z.HeadRadius * 0.9f, 7, 4, z.Skin, Matrix4x4.CreateScale(1.6f, 0.6f, 1f) * Matrix4x4.CreateTranslation(0f, h * 0.98f, 0.02f) * tilt);
                 b.Box(new Vector3(0.1f, 0.12f, 0.02f), Wound, Matrix4x4.CreateTranslation(0.08f, h * 0.5f, d * 0.51f) * tilt);
                 break;
             case ZombieStyle.Grandma:
@@ -194,7 +220,7 @@ internal static class ZombieMeshes
         if (z.Style == ZombieStyle.Alpha)
         {
             // A gut that strains the shirt.
-            b.Sphere(z.WaistHalf * 0.9f, 10, 7, z.Shirt, Matrix4x4.CreateScale(1f, 0.8f, 0.7f) * Matrix4x4.CreateTranslation(0f, len * 0.45f, z.ChestDepth * 0.25f) * tilt);
+            b.Sphere(z.WaistHalf * 0.9f, 7, 5, z.Shirt, Matrix4x4.CreateScale(1f, 0.8f, 0.7f) * Matrix4x4.CreateTranslation(0f, len * 0.45f, z.ChestDepth * 0.25f) * tilt);
         }
 
         Put(z, set, ModelPartNames.Spine, b);
@@ -212,7 +238,7 @@ internal static class ZombieMeshes
             float hem = -z.Thigh - 0.06f;
             Vector2[] skirt = [new(0f, hem + 0.02f), new(z.HipHalf * 2.35f, hem), new(z.HipHalf * 2.1f, hem + 0.08f), new(z.WaistHalf * 1.15f, top), new(0f, top)];
             int mark = b.VertexCount;
-            b.Lathe(skirt, 12, z.Shirt, Matrix4x4.CreateScale(1f, 1f, 0.82f), MeshShading.Flat);
+            b.Lathe(skirt, 9, z.Shirt, Matrix4x4.CreateScale(1f, 1f, 0.82f), MeshShading.Flat);
             b.Gradient(Vector3.UnitY, hem, top, new Vector4(0.7f, 0.7f, 0.7f, 1f), Vector4.One, mark);
         }
         else if (z.Style != ZombieStyle.Skinny)
@@ -232,15 +258,15 @@ internal static class ZombieMeshes
         switch (z.Style)
         {
             case ZombieStyle.Alpha:
-                b.Capsule(Vector3.Zero, end, z.ArmRadius, 10, z.Skin);
-                b.Cylinder(z.ArmRadius * 1.25f, z.ArmRadius * 1.15f, len * 0.45f, 10, z.Shirt, MeshBuilder.At(0f, -len * 0.18f, 0f), MeshShading.Flat);
+                b.Capsule(Vector3.Zero, end, z.ArmRadius, 7, z.Skin);
+                b.Cylinder(z.ArmRadius * 1.25f, z.ArmRadius * 1.15f, len * 0.45f, 7, z.Shirt, MeshBuilder.At(0f, -len * 0.18f, 0f), MeshShading.Flat);
                 break;
             case ZombieStyle.Skinny:
-                b.Capsule(Vector3.Zero, end, z.ArmRadius, 8, z.Skin);
-                b.Cylinder(z.ArmRadius * 1.5f, z.ArmRadius * 1.3f, len * 0.3f, 7, z.Shirt, MeshBuilder.At(0f, -len * 0.1f, 0f), MeshShading.Flat);
+                b.Capsule(Vector3.Zero, end, z.ArmRadius, 6, z.Skin);
+                b.Cylinder(z.ArmRadius * 1.5f, z.ArmRadius * 1.3f, len * 0.3f, 6, z.Shirt, MeshBuilder.At(0f, -len * 0.1f, 0f), MeshShading.Flat);
                 break;
             default:
-                b.Capsule(Vector3.Zero, end, z.ArmRadius * 1.1f, 10, z.Shirt);
+                b.Capsule(Vector3.Zero, end, z.ArmRadius * 1.1f, 7, z.Shirt);
                 break;
         }
 
@@ -255,15 +281,15 @@ internal static class ZombieMeshes
         switch (z.Style)
         {
             case ZombieStyle.Runner:
-                b.Capsule(Vector3.Zero, end, z.ForearmRadius, 8, z.Skin);
-                b.Cylinder(z.ForearmRadius * 1.3f, z.ForearmRadius * 1.2f, len * 0.55f, 8, z.Shirt, MeshBuilder.At(0f, -len * 0.25f, 0f), MeshShading.Flat);
+                b.Capsule(Vector3.Zero, end, z.ForearmRadius, 6, z.Skin);
+                b.Cylinder(z.ForearmRadius * 1.3f, z.ForearmRadius * 1.2f, len * 0.55f, 6, z.Shirt, MeshBuilder.At(0f, -len * 0.25f, 0f), MeshShading.Flat);
                 break;
             case ZombieStyle.Grandma:
-                b.Capsule(Vector3.Zero, end, z.ForearmRadius, 8, z.Skin);
-                b.Cylinder(z.ForearmRadius * 1.35f, z.ForearmRadius * 1.3f, len * 0.5f, 8, z.Shirt, MeshBuilder.At(0f, -len * 0.2f, 0f), MeshShading.Flat);
+                b.Capsule(Vector3.Zero, end, z.ForearmRadius, 6, z.Skin);
+                b.Cylinder(z.ForearmRadius * 1.35f, z.ForearmRadius * 1.3f, len * 0.5f, 6, z.Shirt, MeshBuilder.At(0f, -len * 0.2f, 0f), MeshShading.Flat);
                 break;
             default:
-                b.Capsule(Vector3.Zero, end, z.ForearmRadius, 8, z.Skin);
+                b.Capsule(Vector3.Zero, end, z.ForearmRadius, 6, z.Skin);
                 b.Box(new Vector3(z.ForearmRadius * 0.9f, 0.03f, 0.015f), Wound, MeshBuilder.At(side * z.ForearmRadius * 0.2f, -len * 0.5f, z.ForearmRadius * 0.9f));
                 break;
         }
@@ -277,23 +303,27 @@ internal static class ZombieMeshes
         float r = z.ForearmRadius;
         Vector4 c = Shade(z.Skin, 0.9f);
         float palm = z.Style == ZombieStyle.Alpha ? 0.12f : z.Style == ZombieStyle.Skinny ? 0.11f : 0.09f;
-        b.Box(new Vector3(r * 1.7f, palm, r * 1.2f), c, MeshBuilder.At(0f, -palm * 0.5f, 0f), r * 0.25f);
+        b.Box(new Vector3(r * 1.7f, palm, r * 1.2f), c, MeshBuilder.At(0f, -palm * 0.5f, 0f));
         for (int i = 0; i < 3; i++)
         {
             float x = (i - 1) * r * 0.55f;
             float len = palm * (z.Style == ZombieStyle.Skinny ? 0.9f : 0.65f);
             var from = new Vector3(x, -palm * 0.9f, 0f);
-            b.Capsule(from, from + new Vector3(0f, -len, len * 0.35f), r * 0.2f, 6, c);
+            // Fingers a centimetre thick: a slim box reads the same as a capsule at any distance.
+            Vector3 tip = from + new Vector3(0f, -len, len * 0.35f);
+            b.Box(new Vector3(r * 0.36f, Vector3.Distance(from, tip) + (r * 0.2f), r * 0.36f), c, MeshBuilder.Between(from, tip));
         }
 
-        b.Capsule(new Vector3(-side * r * 0.8f, -palm * 0.3f, r * 0.3f), new Vector3(-side * r * 0.9f, -palm * 0.8f, r * 0.7f), r * 0.22f, 6, c);
+        var thumb = new Vector3(-side * r * 0.8f, -palm * 0.3f, r * 0.3f);
+        var thumbTip = new Vector3(-side * r * 0.9f, -palm * 0.8f, r * 0.7f);
+        b.Box(new Vector3(r * 0.4f, Vector3.Distance(thumb, thumbTip) + (r * 0.22f), r * 0.4f), c, MeshBuilder.Between(thumb, thumbTip));
         Put(z, set, bone, b);
     }
 
     private static void Thigh(ZombieBody z, MeshSet set, string bone, float side)
     {
         var b = new MeshBuilder();
-        b.Capsule(Vector3.Zero, new Vector3(0f, -z.Thigh, 0f), z.ThighRadius, 10, z.Trousers);
+        b.Capsule(Vector3.Zero, new Vector3(0f, -z.Thigh, 0f), z.ThighRadius, 7, z.Trousers);
         Put(z, set, bone, b);
     }
 
@@ -305,27 +335,27 @@ internal static class ZombieMeshes
         {
             case ZombieStyle.Grandma:
                 // Thick grey stockings.
-                b.Capsule(Vector3.Zero, end, z.ShinRadius, 8, z.Trousers);
+                b.Capsule(Vector3.Zero, end, z.ShinRadius, 6, z.Trousers);
                 break;
             case ZombieStyle.Runner:
                 // Trousers torn off below one knee.
                 if (side > 0f)
                 {
-                    b.Capsule(Vector3.Zero, end, z.ShinRadius * 0.9f, 8, z.Skin);
-                    b.Cylinder(z.ShinRadius * 1.25f, z.ShinRadius * 1.3f, z.Shin * 0.25f, 8, z.Trousers, MeshBuilder.At(0f, -z.Shin * 0.08f, 0f), MeshShading.Flat);
+                    b.Capsule(Vector3.Zero, end, z.ShinRadius * 0.9f, 6, z.Skin);
+                    b.Cylinder(z.ShinRadius * 1.25f, z.ShinRadius * 1.3f, z.Shin * 0.25f, 6, z.Trousers, MeshBuilder.At(0f, -z.Shin * 0.08f, 0f), MeshShading.Flat);
                 }
                 else
                 {
-                    b.Capsule(Vector3.Zero, end, z.ShinRadius, 8, z.Trousers);
+                    b.Capsule(Vector3.Zero, end, z.ShinRadius, 6, z.Trousers);
                 }
 
                 break;
             case ZombieStyle.Skinny:
-                b.Capsule(Vector3.Zero, end, z.ShinRadius, 8, z.Skin);
-                b.Cylinder(z.ShinRadius * 1.5f, z.ShinRadius * 1.6f, z.Shin * 0.45f, 7, z.Trousers, MeshBuilder.At(0f, -z.Shin * 0.2f, 0f), MeshShading.Flat);
+                b.Capsule(Vector3.Zero, end, z.ShinRadius, 6, z.Skin);
+                b.Cylinder(z.ShinRadius * 1.5f, z.ShinRadius * 1.6f, z.Shin * 0.45f, 6, z.Trousers, MeshBuilder.At(0f, -z.Shin * 0.2f, 0f), MeshShading.Flat);
                 break;
             default:
-                b.Capsule(Vector3.Zero, end, z.ShinRadius, 8, z.Trousers);
+                b.Capsule(Vector3.Zero, end, z.ShinRadius, 6, z.Trousers);
                 break;
         }
 

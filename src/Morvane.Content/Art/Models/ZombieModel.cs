@@ -3,14 +3,18 @@ namespace Morvane.Content.Art.Models;
 /// <summary>A zombie's boned body with the head and body colliders that follow its bones.</summary>
 public sealed class ZombieModel
 {
-    public ZombieModel(string name, ModelPart root, BoneBox head, BoneBox body, float height)
+    public ZombieModel(string name, ModelPart root, BoneBox head, BoneBox body, float height, SkinnedModel skin)
     {
         Name = name;
         Root = root;
         HeadCollider = head;
         BodyCollider = body;
         Height = height;
+        Skin = skin;
     }
+
+    /// <summary>The whole body as one mesh over the parts' bones (one draw), with its far copy.</summary>
+    public SkinnedModel Skin { get; }
 
     public string Name { get; }
 

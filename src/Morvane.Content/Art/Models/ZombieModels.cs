@@ -45,6 +45,6 @@ internal static class ZombieModels
             Spine,
             new Vector3(0f, centreY, top.Z * 0.5f),
             new Vector3(z.ShoulderHalf + z.ArmRadius, (top.Y - bottom) * 0.5f, (z.ChestDepth * 0.5f) + (MathF.Abs(top.Z) * 0.5f)));
-        return new ZombieModel(z.Name, root, headBox, bodyBox, z.Height);
+        return new ZombieModel(z.Name, root, headBox, bodyBox, z.Height, SkinnedModel.Of(root, materials, part => meshes.Get(ZombieMeshes.FarMeshName(z, part.Name))));
     }
 }

@@ -9,6 +9,7 @@ internal static class PictureJobs
     {
         var jobs = new List<PictureJob>();
         Textures.Add(jobs);
+        SceneryAtlas.Add(jobs);
         UiPictures.Add(jobs);
         IconPictures.Add(jobs);
         EffectPictures.Add(jobs);

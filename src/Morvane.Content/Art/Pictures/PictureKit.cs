@@ -17,6 +17,7 @@ public sealed class PictureKit
         _byName = byName;
         All = ordered;
         GroundTexture = Get("GroundTexture");
+        Scenery = Get(SceneryAtlas.Name);
         SkyGradient = Get("SkyGradient");
         ButtonReleased = Get("ButtonReleased");
         ButtonPressed = Get("ButtonPressed");
@@ -92,6 +93,9 @@ public sealed class PictureKit
 
     /// <summary>The tiling grass-and-dirt ground (repeats).</summary>
     public Picture GroundTexture { get; }
+
+    /// <summary>The scenery's one picture (see <see cref="SceneryAtlas"/>).</summary>
+    public Picture Scenery { get; }
 
     /// <summary>Dusk sky from the zenith (top) to the horizon (bottom).</summary>
     public Picture SkyGradient { get; }
