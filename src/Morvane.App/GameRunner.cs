@@ -3,7 +3,8 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Morvane.App.Dev;
 using Morvane.Content;
-using Morvane.Content.Scenes;
+using Morvane.Content.Art;
+using Morvane.Core;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
 using Morvane.Engine.Platform;
@@ -69,6 +70,8 @@ internal static class GameRunner
             Directory.CreateDirectory(screenshots);
             Environment.CurrentDirectory = screenshots;
 
+            // The art kit needs no window: it is built on workers while the window and the fonts come up.
+            _ = ArtKit.Prepare();
             backend = new RaylibBackend(new RaylibBackendOptions
             {
                 Width = options.Width,

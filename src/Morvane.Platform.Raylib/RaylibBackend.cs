@@ -63,6 +63,14 @@ public sealed class RaylibBackend : IPlatformBackend, IWindow, IDisposable
         _renderer = new RaylibRenderer(options.RenderScale, options.AutoRenderScale);
         _input = new RaylibInput(this);
         Log.Info($"Window {Width}x{Height}, OpenGL via raylib, vsync {(options.VSync ? "on" : "off")}.");
+        if (options.AutoRenderScale)
+        {
+            Log.Info("The 3D is drawn at a smaller size while frames stay over budget (--render-scale auto).");
+        }
+        else if (_renderer.RenderScale < 0.999f)
+        {
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"The 3D is drawn at {_renderer.RenderScale * 100f:0} % of the window's pixels in each direction (--render-scale)."));
+        }
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Morvane.Engine.Platform;
+using Morvane.Platform.Raylib;
 
 namespace Morvane.App.Tests;
 
@@ -15,6 +16,9 @@ public sealed class CommandLineTests
         { ["--screenshot-on-frame", "30", "/tmp/a b.png", "--log-fps"], new GameOptions { ScreenshotFrame = 30, ScreenshotPath = "/tmp/a b.png", LogFps = true } },
         { ["--log-level", "error", "--dev-scene"], new GameOptions { LogLevel = LogLevel.Error, DevScene = true } },
         { ["--dev", "--log-level", "debug"], new GameOptions { Dev = true, LogLevel = LogLevel.Debug } },
+        { ["--msaa", "on", "--render-scale", "0.75"], new GameOptions { Multisample = MultisampleMode.On, RenderScale = 0.75f } },
+        { ["--msaa", "off", "--render-scale", "auto"], new GameOptions { Multisample = MultisampleMode.Off, AutoRenderScale = true } },
+        { ["--render-scale", "0.5"], new GameOptions { RenderScale = 0.5f } },
     };
 
     [Theory]
@@ -38,6 +42,11 @@ public sealed class CommandLineTests
     [InlineData("--size", "-5x600")]
     [InlineData("--log-level", "verbose")]
     [InlineData("--frames", "-1")]
+    [InlineData("--msaa", "4")]
+    [InlineData("--render-scale", "0.4")]
+    [InlineData("--render-scale", "1.5")]
+    [InlineData("--render-scale", "NaN")]
+    [InlineData("--render-scale", "0,75")]
     [InlineData("--screenshot-on-frame", "0", "a.png")]
     [InlineData("--screenshot-on-frame", "ten", "a.png")]
     [InlineData("--screenshot-on-frame", "10")]

@@ -45,6 +45,9 @@ public sealed class ArtKit
         }
     }
 
+    /// <summary>Starts building the shared kit on a worker (while the window opens, say); <see cref="Shared"/> then waits for it.</summary>
+    public static Task Prepare() => Task.Run(() => Shared);
+
     /// <summary>Builds a fresh kit; the meshes, pictures and sounds are made side by side.</summary>
     public static ArtKit Build() => Build(shared: false);
 

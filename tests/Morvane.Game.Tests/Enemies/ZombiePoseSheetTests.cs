@@ -61,16 +61,52 @@ public sealed class ZombiePoseSheetTests
 
     private static readonly Mesh s_ground = new MeshBuilder().Box(new Vector3(0f, -0.02f, 0f), new Vector3(2.4f, 0.04f, 2.4f), new Vector4(0.2f, 0.22f, 0.2f, 1f)).Build("Ground");
 
+    /// <summary>The triangles of one bone (lit or glowing) of a merged mesh, or null if it has none.</summary>
+    private static Mesh? PieceOf(Mesh mesh, int bone, bool glow)
+    {
+        var indices = new List<int>();
+        for (int i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            int v = mesh.Indices[i];
+            if ((mesh.BoneIndices?[v] ?? 0) == bone && ((mesh.Glow?[v] ?? 0f) > 0.5f) == glow)
+            {
+                indices.AddRange([mesh.Indices[i], mesh.Indices[i + 1], mesh.Indices[i + 2]]);
+            }
+        }
+
+        return indices.Count == 0 ? null : new Mesh(mesh.Name, mesh.Positions, mesh.Normals, mesh.Uvs, mesh.Colors, [.. indices]);
+    }
+
     private static List<ArtPreview.DrawItem> Items(SceneObject root)
     {
         // A thin slab at the zombie's feet shows whether the poses stand, kneel and lie on the ground.
         var items = new List<ArtPreview.DrawItem> { new(s_ground, Matrix4x4.Identity, Vector4.One, false) };
+        Matrix4x4 offset = Matrix4x4.CreateTranslation(-root.Transform.Position);
         foreach (MeshRenderer r in root.GetComponentsInChildren<MeshRenderer>())
         {
             if (r.Mesh is not null)
             {
-                Matrix4x4 world = r.Transform.LocalToWorldMatrix * Matrix4x4.CreateTranslation(-root.Transform.Position);
-                items.Add(new ArtPreview.DrawItem(r.Mesh, world, r.Tint, r.Material?.Kind is MaterialKind.Unlit or MaterialKind.Additive));
+                items.Add(new ArtPreview.DrawItem(r.Mesh, r.Transform.LocalToWorldMatrix * offset, r.Tint, r.Material?.Kind is MaterialKind.Unlit or MaterialKind.Additive));
+            }
+        }
+
+        // The body is one skinned mesh: drawn here bone by bone, each piece at its bone.
+        foreach (SkinnedMeshRenderer r in root.GetComponentsInChildren<SkinnedMeshRenderer>())
+        {
+            if (r.Mesh is null)
+            {
+                continue;
+            }
+
+            for (int bone = 0; bone < r.Bones.Count; bone++)
+            {
+                foreach (bool glow in new[] { false, true })
+                {
+                    if (PieceOf(r.Mesh, bone, glow) is Mesh piece)
+                    {
+                        items.Add(new ArtPreview.DrawItem(piece, r.Bones[bone].LocalToWorldMatrix * offset, r.Tint, glow));
+                    }
+                }
             }
         }
 
