@@ -19,35 +19,36 @@ internal static class LevelMeshes
         set.Add("CrateMedium", AtlasCrate(new Vector3(0.9f, 0.9f, 0.9f), "CrateMedium"));
         set.Add("CrateLarge", AtlasCrate(new Vector3(1.2f, 1.1f, 1.6f), "CrateLarge"));
 
-        // Pieces that repeat along the walls and streets, built coarse (no bevels, fewer segments).
+        // Everything else repeats along the walls and streets: built coarse (no bevels, fewer
+        // segments), which reads the same at the distances the town is seen from.
         using (MeshBuilder.Coarse())
         {
             set.Add("WallPillar", WallPillar());
             set.Add("Fence", Fence(2f, 103));
             set.Add("DeadTree", DeadTree(107));
-        }
 
-        set.Add("PineTree", PineTree(108));
-        // Buildings come with a second mesh of their lit windows, drawn with the glow material.
-        var lights = new MeshBuilder();
-        set.Add("HouseSmall", House(new Vector3(5f, 3f, 4.5f), Plaster, Roof, 1, 109, lights));
-        set.Add("HouseSmallLights", lights);
-        lights = new MeshBuilder();
-        set.Add("HouseTall", House(new Vector3(5.5f, 5.6f, 5f), PlasterCool, RoofSlate, 2, 110, lights));
-        set.Add("HouseTallLights", lights);
-        lights = new MeshBuilder();
-        set.Add("GunShopPistol", GunShop(brick: true, AwningRed, pistolSign: true, 111, lights));
-        set.Add("GunShopPistolLights", lights);
-        lights = new MeshBuilder();
-        set.Add("GunShopRifle", GunShop(brick: false, AwningGreen, pistolSign: false, 112, lights));
-        set.Add("GunShopRifleLights", lights);
-        set.Add("TombstoneRounded", TombstoneRounded(Stone, 113));
-        set.Add("TombstoneCross", TombstoneCross(StoneMoss, 114));
-        set.Add("TombstoneSlab", TombstoneSlab(StoneDark, 115));
-        set.Add("TombstoneObelisk", TombstoneObelisk(Marble, 116));
-        set.Add("StreetLampPost", StreetLampPost());
-        set.Add("StreetLampLight", StreetLampLight());
-        set.Add("Bench", Bench());
+            set.Add("PineTree", PineTree(108));
+            // Buildings come with a second mesh of their lit windows, drawn with the glow material.
+            var lights = new MeshBuilder();
+            set.Add("HouseSmall", House(new Vector3(5f, 3f, 4.5f), Plaster, Roof, 1, 109, lights));
+            set.Add("HouseSmallLights", lights);
+            lights = new MeshBuilder();
+            set.Add("HouseTall", House(new Vector3(5.5f, 5.6f, 5f), PlasterCool, RoofSlate, 2, 110, lights));
+            set.Add("HouseTallLights", lights);
+            lights = new MeshBuilder();
+            set.Add("GunShopPistol", GunShop(brick: true, AwningRed, pistolSign: true, 111, lights));
+            set.Add("GunShopPistolLights", lights);
+            lights = new MeshBuilder();
+            set.Add("GunShopRifle", GunShop(brick: false, AwningGreen, pistolSign: false, 112, lights));
+            set.Add("GunShopRifleLights", lights);
+            set.Add("TombstoneRounded", TombstoneRounded(Stone, 113));
+            set.Add("TombstoneCross", TombstoneCross(StoneMoss, 114));
+            set.Add("TombstoneSlab", TombstoneSlab(StoneDark, 115));
+            set.Add("TombstoneObelisk", TombstoneObelisk(Marble, 116));
+            set.Add("StreetLampPost", StreetLampPost());
+            set.Add("StreetLampLight", StreetLampLight());
+            set.Add("Bench", Bench());
+        }
     }
 
     private static float Rand(Random r, float min, float max) => min + ((float)r.NextDouble() * (max - min));
