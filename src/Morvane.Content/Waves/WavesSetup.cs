@@ -33,8 +33,11 @@ public static class WavesSetup
 
     public static readonly Vector2 CountdownSize = new(300f, 150f);
 
-    /// <summary>Size of the damaged-data notice in the middle of the screen.</summary>
+    /// <summary>Size of the damaged-data notice.</summary>
     public static readonly Vector2 WavesUnavailableSize = new(1200f, 160f);
+
+    /// <summary>Where the damaged-data notice sits: above the middle, clear of the crosshair.</summary>
+    public static readonly Vector2 WavesUnavailablePosition = new(0f, 220f);
 
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 TopCentre = new(0.5f, 1f);
@@ -100,11 +103,11 @@ public static class WavesSetup
         return ui;
     }
 
-    // A panel in the middle of the screen, hidden unless the tables are broken.
+    // A panel above the middle of the screen, hidden unless the tables are broken.
     private static SceneObject BuildWavesUnavailableNotice(SceneObject hud, ArtKit art)
     {
         var middle = new Vector2(0.5f, 0.5f);
-        SceneObject panel = UiFactory.Box(hud, "Waves Unavailable Notice", middle, Vector2.Zero, WavesUnavailableSize, middle);
+        SceneObject panel = UiFactory.Box(hud, "Waves Unavailable Notice", middle, WavesUnavailablePosition, WavesUnavailableSize, middle);
         UiFactory.AddImage(panel, art.Pictures.Panel, Palette.Panel, catchesPointer: false);
         Label line = Text(panel, "Text", Symbols.game_data_broken, middle, Vector2.Zero, WavesUnavailableSize - new Vector2(60f, 20f), 44f, Palette.Ember, TextAlignment.Center);
         line.Wrap = true;
