@@ -182,7 +182,7 @@ internal sealed unsafe class FontSet : IDisposable
     }
 
     /// <summary>Basic Latin, Latin-1, Cyrillic and the punctuation and signs the texts use.</summary>
-    private static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>(600);
         AddRange(list, 0x20, 0x7E);

@@ -63,6 +63,10 @@ public sealed partial class GameProcess : IDisposable
     /// </summary>
     public static GameProcess Start(ITestOutputHelper? output, params string[] args) => Start(output, null, true, args);
 
+    /// <summary>Starts the program muted with extra environment variables (a system language, for example).</summary>
+    public static GameProcess StartWithEnvironment(ITestOutputHelper? output, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Start(output, environment, true, args);
+
     /// <summary>Starts the program with sound on and extra environment variables (for a stand-in sound device).</summary>
     public static GameProcess StartWithSound(ITestOutputHelper? output, IReadOnlyDictionary<string, string> environment, params string[] args) =>
         Start(output, environment, false, args);

@@ -23,6 +23,7 @@ public static class LocalizationSetup
     private const string ResourcePrefix = "Morvane.Content.Tables.";
 
     private static string? s_tableText;
+    private static LocalizationTable? s_englishTable;
 
     /// <summary>When set, the language every run starts in, whatever the settings and the system say (headless tests).</summary>
     public static Languages? StartLanguageOverride { get; set; }
@@ -68,6 +69,26 @@ public static class LocalizationSetup
         manager._currentLanguage = StartLanguage();
         manager._localizableSprites = FlagPictures.Sprites;
         return manager;
+    }
+
+    /// <summary>
+    /// The text of the key named <paramref name="keyName"/> in the language in use (in English
+    /// while no manager runs); a name that is no key is given back as it is.
+    /// </summary>
+    public static string TextOfKey(string keyName)
+    {
+        if (!Enum.TryParse(keyName, ignoreCase: false, out Symbols symbol) || !Enum.IsDefined(symbol))
+        {
+            return keyName;
+        }
+
+        if (LocalizationManager.Instance is { } manager)
+        {
+            return manager.GetText(symbol);
+        }
+
+        s_englishTable ??= new LocalizationTable(TableText, Delimiter, TableName);
+        return TextLocalizator.ConvertNewLines(s_englishTable.GetText(symbol, Languages.en));
     }
 
     /// <summary>Gives <paramref name="label"/> the text of <paramref name="symbol"/> in the current language, now and at every language change.</summary>

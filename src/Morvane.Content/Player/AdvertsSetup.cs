@@ -1,8 +1,10 @@
 using Morvane.Content.Art.Pictures;
+using Morvane.Content.Localization;
 using Morvane.Content.Ui;
 using Morvane.Core;
 using Morvane.Engine.Core;
 using Morvane.Engine.Platform.Adverts;
+using Morvane.Localization;
 
 namespace Morvane.Content.Players;
 
@@ -41,19 +43,21 @@ public static class AdvertsSetup
             DefaultPlacementId = "video",
             Placements = [new AdvertPlacement("video", FullscreenSeconds), new AdvertPlacement("rewardedVideo", RewardedSeconds)],
             LoadSeconds = LoadSeconds,
-            CountdownFormat = "Back to the night in {0}",
-            SkipText = "Skip",
-            TestBadgeFormat = "Test advert, game {0}",
+            // Keys of the localization table, given their texts in the language in use when an advert opens.
+            Texts = LocalizationSetup.TextOfKey,
+            CountdownFormat = nameof(Symbols.advert_countdown_FORMATED),
+            SkipText = nameof(Symbols.advert_skip),
+            TestBadgeFormat = nameof(Symbols.advert_test_badge_FORMATED),
             BackdropColor = Palette.Night,
             TextColor = Palette.Bone,
             ButtonColor = Palette.White,
             ButtonPicture = pictures.ButtonRedReleased,
             Cards =
             [
-                new AdvertCard("Aim for the head", "Head shots score more than body hits, and they are counted apart.", pictures.IconSkull),
-                new AdvertCard("The shops open between waves", "Follow the arrow to the nearest gun shop for guns, ammunition and upgrades.", pictures.IconRifle),
-                new AdvertCard("Open the chests", "Chests hold healing vials, syringes and timed speed and power boosts.", pictures.IconVial),
-                new AdvertCard("Keep moving", "A zombie can hurt you only once every five seconds: use them to get away.", pictures.IconHeart),
+                new AdvertCard(nameof(Symbols.advert_head_title), nameof(Symbols.advert_head_text), pictures.IconSkull),
+                new AdvertCard(nameof(Symbols.advert_shops_title), nameof(Symbols.advert_shops_text), pictures.IconRifle),
+                new AdvertCard(nameof(Symbols.advert_chests_title), nameof(Symbols.advert_chests_text), pictures.IconVial),
+                new AdvertCard(nameof(Symbols.advert_moving_title), nameof(Symbols.advert_moving_text), pictures.IconHeart),
             ],
         };
     }

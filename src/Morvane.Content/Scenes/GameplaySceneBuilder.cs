@@ -1,6 +1,7 @@
 using Morvane.Content.Art;
 using Morvane.Content.Economy;
 using Morvane.Content.Enemies;
+using Morvane.Content.Hud;
 using Morvane.Content.Level;
 using Morvane.Content.Localization;
 using Morvane.Content.Players;
@@ -47,6 +48,7 @@ public static class GameplaySceneBuilder
         WeaponsSetup.Build(ctx);
         ShootingSetup.Build(ctx);
         EconomySetup.Build(ctx);
+        HudSetup.Build(ctx);
         yield return 0.9f;
 
         if (ctx.TryGet<Camera>() is null)

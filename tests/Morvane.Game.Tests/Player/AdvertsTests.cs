@@ -277,6 +277,7 @@ public sealed class AdvertsTests
             Cards = options.Cards,
             CountdownFormat = options.CountdownFormat,
             TestBadgeFormat = options.TestBadgeFormat,
+            Texts = options.Texts,
             LoadSeconds = loadSeconds,
         });
     }

@@ -26,6 +26,12 @@ public sealed class LocalAdvertOptions
 
     public string SkipText { get; init; } = "Skip";
 
+    /// <summary>
+    /// Gives each text (title, text, countdown, skip, badge) as it is to be shown, when an advert
+    /// opens: the game's translations. Texts are shown as written when null.
+    /// </summary>
+    public Func<string, string>? Texts { get; init; }
+
     /// <summary>Badge shown in test mode; {0} is the game identifier.</summary>
     public string TestBadgeFormat { get; init; } = "Test advert, game {0}";
 

@@ -131,9 +131,10 @@ public sealed class LocalAdvertService : IAdvertService, IEngineSystem
         SecondsLeft = Math.Max(0f, _options.Placements[index].Seconds);
         int whole = (int)MathF.Ceiling(SecondsLeft);
         _countdownTexts = new string[whole + 1];
+        string countdownFormat = TextOf(_options.CountdownFormat);
         for (int s = 0; s <= whole; s++)
         {
-            _countdownTexts[s] = string.Format(CultureInfo.CurrentCulture, _options.CountdownFormat, s);
+            _countdownTexts[s] = FormatSafely(countdownFormat, s);
         }
 
         AdvertCard card = _options.Cards[_nextCard % _options.Cards.Count];
@@ -311,8 +312,8 @@ public sealed class LocalAdvertService : IAdvertService, IEngineSystem
             picture.CatchesPointer = false;
         }
 
-        AddLabel(Box(root, "Title", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(1500f, 80f)), card.Title, 56f, TextAlignment.Center, bold: true);
-        AddLabel(Box(root, "Text", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(1500f, 110f)), card.Text, 34f, TextAlignment.Top);
+        AddLabel(Box(root, "Title", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(1500f, 80f)), TextOf(card.Title), 56f, TextAlignment.Center, bold: true);
+        AddLabel(Box(root, "Text", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(1500f, 110f)), TextOf(card.Text), 34f, TextAlignment.Top);
         _countdown = AddLabel(Box(root, "Countdown", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40f, -30f), new Vector2(700f, 60f)), string.Empty, 34f, TextAlignment.Left);
 
         SceneObject skip = Box(root, "Skip Button", Vector2.One, Vector2.One, Vector2.One, new Vector2(-40f, -30f), new Vector2(220f, 90f));
@@ -326,14 +327,31 @@ public sealed class LocalAdvertService : IAdvertService, IEngineSystem
         }
 
         skip.AddComponent<AdvertSkipButton>().Service = this;
-        Label skipLabel = AddLabel(Box(skip, "Caption", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero), _options.SkipText, 38f, TextAlignment.Center, bold: true);
+        Label skipLabel = AddLabel(Box(skip, "Caption", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero), TextOf(_options.SkipText), 38f, TextAlignment.Center, bold: true);
         skipLabel.Wrap = false;
+        skipLabel.AutoSize = true;
         SkipButton = skip;
 
         if (_testMode)
         {
-            string badge = string.Format(CultureInfo.CurrentCulture, _options.TestBadgeFormat, _gameId);
+            string badge = FormatSafely(TextOf(_options.TestBadgeFormat), _gameId);
             AddLabel(Box(root, "Test Badge", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(40f, 30f), new Vector2(900f, 50f)), badge, 28f, TextAlignment.BottomLeft);
+        }
+    }
+
+    private string TextOf(string text) => _options.Texts?.Invoke(text) ?? text;
+
+    // A translated format that doesn't fit its value is shown as written.
+    private static string FormatSafely(string format, object value)
+    {
+        try
+        {
+            return string.Format(CultureInfo.CurrentCulture, format, value);
+        }
+        catch (FormatException)
+        {
+            Log.Warning($"The advert text '{format}' does not take a value; shown as written.");
+            return format;
         }
     }
 }

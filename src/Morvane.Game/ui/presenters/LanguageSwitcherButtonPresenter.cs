@@ -33,6 +33,7 @@ public sealed class LanguageSwitcherButtonPresenter : ButtonPresenter
         position = direction == EDirection.Left ? (position - 1 + count) % count : (position + 1) % count;
         Languages language = s_languages[position];
         manager.ChangeLangauge(language);
+        Log.Info($"Language changed to {language}.");
 
         GameSettings settings = GameSettings.Current;
         settings.Language = language.ToString();
