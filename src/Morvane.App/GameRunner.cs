@@ -106,6 +106,12 @@ internal static class GameRunner
 
             long frames = Loop(host, options);
             Log.Info($"Quit after {frames} frames.");
+            // A save handed off while leaving is on the disk before the program ends (and before the log closes).
+            if (!AtomicFile.WaitForPendingWrites(TimeSpan.FromSeconds(10)))
+            {
+                Log.Error("A save was still being written after 10 s; the previous save and its backup are kept.");
+            }
+
             return 0;
         }
         catch (Exception e)

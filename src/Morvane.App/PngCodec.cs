@@ -1,5 +1,5 @@
 using Morvane.Engine.Rendering;
-using StbImageWriteSharp;
+using Morvane.Engine.Platform;
 
 namespace Morvane.App;
 
@@ -8,9 +8,7 @@ internal static class PngCodec
 {
     public static byte[] Encode(Picture picture)
     {
-        using var stream = new MemoryStream();
-        new ImageWriter().WritePng(picture.Rgba, picture.Width, picture.Height, ColorComponents.RedGreenBlueAlpha, stream);
-        return stream.ToArray();
+        return PngImage.Encode(picture);
     }
 
     public static void Save(Picture picture, string path)

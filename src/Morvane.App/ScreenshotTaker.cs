@@ -41,6 +41,7 @@ internal sealed class ScreenshotTaker
             Picture? shot = _host.Backend.Render.TakeCapture();
             if (shot is not null)
             {
+                _host.Frame.CaptureRequested = false;
                 string path = _pending;
                 _pending = null;
                 PngCodec.Save(shot, path);

@@ -34,6 +34,7 @@ public static class FirstSceneBuilder
         clips._atmosphereAudioClip = art.Sounds.PlayAmbience;
 
         Players.AdvertsSetup.Build();
+        SessionSetup.Build();
         new SceneObject(nameof(FirstScene)).AddComponent<FirstScene>();
         yield break;
     }

@@ -23,16 +23,29 @@ public static class MainMenuSceneBuilder
     public static readonly Vector2 ButtonSize = new(460f, 110f);
 
     /// <summary>Where the buttons sit, from the screen's centre (window tests click there).</summary>
+    public static readonly Vector2 ContinuePosition = new(0f, 70f);
+
     public static readonly Vector2 NewGamePosition = new(0f, -60f);
 
     public static readonly Vector2 QuitPosition = new(0f, -200f);
 
     /// <summary>The panel behind the buttons, centred between them.</summary>
-    public static readonly Vector2 PanelPosition = new(0f, -130f);
+    public static readonly Vector2 PanelPosition = new(0f, -65f);
 
-    public static readonly Vector2 PanelSize = new(620f, 360f);
+    public static readonly Vector2 PanelSize = new(620f, 450f);
 
-    public static readonly Vector2 TitlePosition = new(0f, -230f);
+    /// <summary>The saved game's panel beside the buttons: its picture and the wave it continues at.</summary>
+    public static readonly Vector2 SavedPanelPosition = new(610f, -65f);
+
+    public static readonly Vector2 SavedPanelSize = new(520f, 390f);
+
+    public static readonly Vector2 SavedPicturePosition = new(0f, 40f);
+
+    public static readonly Vector2 SavedPictureSize = new(464f, 261f);
+
+    public static readonly Vector2 SavedWavePosition = new(0f, -145f);
+
+    public static readonly Vector2 TitlePosition = new(0f, -195f);
 
     /// <summary>The language row under the panel: its centre from the screen's centre, size, the arrows' and the flag's sizes.</summary>
     public static readonly Vector2 LanguagePosition = new(0f, -365f);
@@ -109,6 +122,7 @@ public static class MainMenuSceneBuilder
 
         var style = new ButtonStyle(ButtonStyles.Default, Palette.White, Palette.Night, 52f, art.Sounds.UiClick);
         var quitStyle = new ButtonStyle(ButtonStyles.Red, Palette.White, Palette.Bone, 52f, art.Sounds.UiClick);
+        ContinueButtonPresenter continueGame = UiFactory.Button<ContinueButtonPresenter>(canvas, "Continue Button", Symbols.@continue, new Vector2(0.5f, 0.5f), ContinuePosition, ButtonSize, style);
         StartNewGameButtonPresenter newGame = UiFactory.Button<StartNewGameButtonPresenter>(canvas, "New Game Button", Symbols.start_new, new Vector2(0.5f, 0.5f), NewGamePosition, ButtonSize, style);
         UiFactory.Button<ExitGameButtonPresenter>(canvas, "Quit Button", Symbols.exit, new Vector2(0.5f, 0.5f), QuitPosition, ButtonSize, quitStyle);
         LanguageRow(canvas, art);
@@ -117,6 +131,8 @@ public static class MainMenuSceneBuilder
 
         MainMenuScreen screen = canvas.AddComponent<MainMenuScreen>();
         screen.NewGameButton = newGame._customButton;
+        screen.ContinueButton = continueGame._customButton;
+        SavedSession(canvas, pictures, screen);
 
         new SceneObject(nameof(LastExecutableScript)).AddComponent<LastExecutableScript>();
         yield break;
@@ -137,6 +153,20 @@ public static class MainMenuSceneBuilder
         flag.AddComponent<ImageLocalizator>();
         Label name = UiFactory.Label(row, "Language Name", Symbols.language_name, new Vector2(0.5f), new Vector2(LanguageFlagSize.X * 0.9f, 0f), new Vector2(220f, 60f), 40f, Palette.Bone, TextAlignment.Center, bold: true);
         name.Wrap = false;
+    }
+
+    /// <summary>The saved game's panel: a framed picture of the moment it was saved and the wave it continues at.</summary>
+    private static void SavedSession(SceneObject canvas, PictureKit pictures, MainMenuScreen screen)
+    {
+        SceneObject panel = UiFactory.Box(canvas, "Saved Session Panel", new Vector2(0.5f, 0.5f), SavedPanelPosition, SavedPanelSize);
+        UiFactory.AddImage(panel, pictures.Panel, Palette.White, catchesPointer: false);
+        UiFactory.AddImage(UiFactory.Stretch(panel, "Frame"), pictures.PanelFrame, UiFactory.Rgba(255, 255, 255, 0.55f), catchesPointer: false);
+        SceneObject picture = UiFactory.Box(panel, "Saved Screenshot", new Vector2(0.5f, 0.5f), SavedPicturePosition, SavedPictureSize);
+        Image shot = UiFactory.AddImage(picture, null, Palette.White, catchesPointer: false);
+        Label wave = UiFactory.Label(panel, "Saved Wave", string.Empty, new Vector2(0.5f, 0.5f), SavedWavePosition, new Vector2(460f, 60f), 40f, Palette.Bone, TextAlignment.Center, bold: true);
+        screen.SavedSessionPanel = panel;
+        screen.SavedScreenshot = shot;
+        screen.SavedWaveLabel = wave;
     }
 
     /// <summary>A hazy moon (a wide warm glow with a bright core) among a few stars.</summary>

@@ -1,5 +1,6 @@
 using Morvane.Content.Players;
 using Morvane.Core;
+using Morvane.Engine.Core;
 using Morvane.SaveLoad;
 
 namespace Morvane.Content.Scenes;
@@ -18,4 +19,13 @@ public static class SessionSetup
 
     /// <summary>The checks every loaded record goes through before it can be continued.</summary>
     public static SessionRecordRules Rules { get; } = new(GameplayScenes, MaxRestorableWave, PlayerTuning.MaxHealth);
+
+    /// <summary>Makes the session manager and the screenshot handler (in the first scene; they live for the whole run).</summary>
+    public static SessionManager Build()
+    {
+        SessionManager manager = new SceneObject(nameof(SessionManager)).AddComponent<SessionManager>();
+        manager._recordRules = Rules;
+        new SceneObject(nameof(SessionScreenshotHandler)).AddComponent<SessionScreenshotHandler>();
+        return manager;
+    }
 }

@@ -55,6 +55,23 @@ public sealed class AtomicFile
         }
     }
 
+    /// <summary>
+    /// Queues a write whose bytes are made on the writer's thread (an encoding too slow for the
+    /// main thread); a producer that throws counts as a failed write and is logged.
+    /// </summary>
+    public Task<bool> WriteInBackground(Func<byte[]> produce)
+    {
+        ArgumentNullException.ThrowIfNull(produce);
+        HookProcessExit();
+        lock (s_queueGate)
+        {
+            Task<bool> write = s_tail.ContinueWith(
+                _ => Produce(produce) is { } bytes && WriteNow(bytes), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            s_tail = write;
+            return write;
+        }
+    }
+
     /// <summary>Writes the bytes after every queued write, and waits for it. False when it failed (logged).</summary>
     public bool Write(ReadOnlySpan<byte> bytes) => WriteInBackground(bytes.ToArray()).GetAwaiter().GetResult();
 
@@ -214,6 +231,19 @@ public sealed class AtomicFile
         }
 
         return null;
+    }
+
+    private byte[]? Produce(Func<byte[]> produce)
+    {
+        try
+        {
+            return produce();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Could not make the contents of {FullPath}: {e.Message}. The previous file and its backup are kept.");
+            return null;
+        }
     }
 
     private bool WriteNow(byte[] bytes)

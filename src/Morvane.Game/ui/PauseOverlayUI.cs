@@ -1,4 +1,5 @@
 using Morvane.Core;
+using Morvane.SaveLoad;
 using Morvane.Engine.Core;
 using Morvane.Engine.Input;
 
@@ -43,9 +44,25 @@ public sealed class PauseOverlayUI : Component
         GameController.Instance?.ResumeGame();
     }
 
-    /// <summary>Leaves for the main menu with the clock running again.</summary>
+    /// <summary>
+    /// Leaves for the main menu with the clock running again. The saved game keeps the start of
+    /// the current wave; after death it becomes a lost game, captured now.
+    /// </summary>
     public void ExitToMainMenu()
     {
+        GameEndScreenUI? endScreen = GameEndScreenUI.instance;
+        if (SessionManager.Instance is { } sessions)
+        {
+            if (endScreen.IsAlive() && endScreen.IsShown)
+            {
+                sessions.SaveOnExitLostSession();
+            }
+            else
+            {
+                sessions.SaveOnExitToMainMenu();
+            }
+        }
+
         IsOpen = false;
         _panel?.SetActive(false);
         GameController.Instance?.ResumeGame();

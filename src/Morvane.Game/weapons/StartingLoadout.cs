@@ -13,7 +13,11 @@ public sealed class StartingLoadout : Component
     /// <summary>The weapons carried from the start, in carrying order.</summary>
     public List<Weapon> Weapons { get; } = new();
 
-    protected override void OnStart()
+    /// <summary>
+    /// Carries every weapon of the loadout that is owned and not carried yet (a restored game's
+    /// guns, which are owned only once the saved specs have been applied).
+    /// </summary>
+    public void CarryOwned()
     {
         WeaponManager? manager = WeaponManager.Instance;
         if (manager is null)
@@ -36,4 +40,6 @@ public sealed class StartingLoadout : Component
             manager.AddWeapon(weapon);
         }
     }
+
+    protected override void OnStart() => CarryOwned();
 }

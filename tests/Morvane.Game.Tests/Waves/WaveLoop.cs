@@ -22,10 +22,12 @@ internal sealed class WaveLoop : IDisposable
 {
     private readonly List<Action> _unsubscribe = [];
 
-    public WaveLoop(IWaveTableSource tables)
+    /// <param name="beforeStart">Runs on the new host before the first scene loads (to put files into its data folder).</param>
+    public WaveLoop(IWaveTableSource tables, Action<GameHost>? beforeStart = null)
     {
         WavesSetup.TableSource = tables;
         Game = new GameHost();
+        beforeStart?.Invoke(Game);
         Listen(h => RoundManager.RoundStarted += h, h => RoundManager.RoundStarted -= h, () => "RoundStarted " + Rounds.RoundNumber);
         Listen(h => RoundManager.RoundEnded += h, h => RoundManager.RoundEnded -= h, () => "RoundEnded first=" + Rounds.FirstPlayingRound);
         Listen(h => RoundManager.FirstRoundStarted += h, h => RoundManager.FirstRoundStarted -= h, () => "FirstRoundStarted");
