@@ -241,7 +241,7 @@ public sealed class AtomicFile
         }
         catch (Exception e)
         {
-            Log.Error($"Could not make the contents of {FullPath}: {e.Message}. The previous file and its backup are kept.");
+            Log.Error($"Could not make the contents of {FullPath}: {e.Message.TrimEnd('.')}. The previous file and its backup are kept.");
             return null;
         }
     }
@@ -277,7 +277,7 @@ public sealed class AtomicFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            Log.Error($"Could not write {FullPath}: {e.Message}. The previous file and its backup are kept.");
+            Log.Error($"Could not write {FullPath}: {e.Message.TrimEnd('.')}. The previous file and its backup are kept.");
             TryDelete(TempPath);
             return false;
         }

@@ -190,6 +190,8 @@ public class HeadlessHost : IDisposable
         Host.MakeCurrent();
         Host.Scenes.UnloadEverything();
         Host.World.FlushDestroyed();
+        // A save still being written lands (or fails, logged) before its folder goes.
+        AtomicFile.WaitForPendingWrites(TimeSpan.FromSeconds(10));
         Log.RemoveSink(Logs);
         AppDataFolder.Override(null);
         try
