@@ -99,6 +99,7 @@ public sealed class SessionManager : PersistentSingleton<SessionManager>
             return;
         }
 
+        Log.Info($"Game captured at the start of wave {_lastPlayedSession.Wave}: {Describe(_lastPlayedSession.Balance)}", this);
         LastSessionUpdated?.Invoke();
     }
 
@@ -199,6 +200,7 @@ public sealed class SessionManager : PersistentSingleton<SessionManager>
             player.Transform.EulerAngles = data.PlayerRotation;
         }
 
+        Log.Info($"Saved game restored at wave {data.Wave}: {Describe(BalanceManager.Instance?.Balance ?? 0f)}", this);
         SessionLoaded?.Invoke();
     }
 
@@ -292,6 +294,29 @@ public sealed class SessionManager : PersistentSingleton<SessionManager>
     {
         RoundManager.Instance?.StartIntermediateRound();
         SessionLoaded?.Invoke();
+    }
+
+    // One line for the log (and the window tests): the money and the owned and carried guns.
+    private static string Describe(float balance)
+    {
+        var text = new System.Text.StringBuilder();
+        text.Append("money ").Append(balance.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append(", guns");
+        WeaponManager? weapons = WeaponManager.Instance;
+        if (weapons is not null)
+        {
+            foreach (Gun gun in weapons.UnlockedWeapons)
+            {
+                text.Append(' ').Append(gun.PersistentID?.ID ?? 0);
+            }
+
+            text.Append(", carrying");
+            foreach (Weapon weapon in weapons.CarryingWeapons)
+            {
+                text.Append(' ').Append(weapon.Name.Replace(' ', '_'));
+            }
+        }
+
+        return text.Append('.').ToString();
     }
 
     private void RestoreWeapons(PlayerSessionData data)
