@@ -313,6 +313,10 @@ public sealed class SessionManager : PersistentSingleton<SessionManager>
             foreach (Weapon weapon in weapons.CarryingWeapons)
             {
                 text.Append(' ').Append(weapon.Name.Replace(' ', '_'));
+                if (weapon is Gun gun)
+                {
+                    text.Append(System.Globalization.CultureInfo.InvariantCulture, $"({gun.WeaponSpecs.BulletsInMagazine}/{gun.WeaponSpecs.BulletsInStock})");
+                }
             }
         }
 
@@ -344,6 +348,7 @@ public sealed class SessionManager : PersistentSingleton<SessionManager>
         }
 
         loadout?.CarryOwned();
+        UI.WeaponUI.instance?.RefreshActiveWeapon();
     }
 
     // The inventory's cells and items and the collectables' stock are restored here once those

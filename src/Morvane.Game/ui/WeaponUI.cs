@@ -89,6 +89,15 @@ public sealed class WeaponUI : Component, IPointerDownHandler
         }
     }
 
+    /// <summary>Shows the active weapon again: its picture and rounds (after its specs were replaced, as a restore does).</summary>
+    public void RefreshActiveWeapon()
+    {
+        if (_manager?.CurrentWeapon is { } weapon)
+        {
+            OnActiveWeaponChanged(weapon);
+        }
+    }
+
     /// <summary>Sets the weapon picture.</summary>
     public void ChangeWeaponUIImage(Picture? weaponImg)
     {

@@ -54,6 +54,8 @@ public sealed class SessionManagerTests
         rifle.WeaponSpecs.BulletsInStock = 77f;
         ClearWaveAndStartNext(loop);
         ClearWaveAndStartNext(loop);
+        WeaponSpecs pistol = GunNumbered(Pistol).WeaponSpecs;
+        (pistol.BulletsInMagazine, pistol.BulletsInStock) = (5f, 33f);
         Player.Instance!.PlaceToPosition(new Vector3(3f, 0f, 5f));
         Player.Instance.Transform.EulerAngles = new Vector3(0f, 45f, 0f);
         ClearWaveAndStartNext(loop);
@@ -93,6 +95,7 @@ public sealed class SessionManagerTests
         Assert.Equal(balanceAtWave5, BalanceManager.Instance!.Balance);
         Assert.Equal(77f, GunNumbered(Rifle).WeaponSpecs.BulletsInStock);
         Assert.True(WeaponManager.Instance!.IsEquiped(GunNumbered(Rifle)), "the restored rifle is carried");
+        Assert.Equal("5/33", WeaponUI.instance!._bulletsAmountUIText!.Text);
         Assert.True(Vector3.Distance(positionAtWave5, Player.Instance!.Transform.Position) < 0.01f);
         Assert.Equal(45f, Player.Instance.Transform.EulerAngles.Y, 3);
         Assert.Same(record, sessions.LastPlayedSession); // the restored wave is not captured at its own start
