@@ -50,6 +50,9 @@ internal sealed class BenchOptions
                    --zombies N (40)  --scenario face|circle (circle)  --warmup S (15)  --frames N (3000)
                    --hunt  then lists the frames that allocated, the bytes of one hit on the
                            player (with --zombies 0) and the renderables that allocate
+          capture  the play scene's frames in pairs, plain and with the framebuffer read back (the
+                   saved game's screenshot), then the PNG encoding and decoding of one capture.
+                   --zombies N (30)  --warmup S (5)  --seconds S (10)
 
         Common: --screenshot FILE.png (after the measurement)  --size WxH (1280x720)  --no-msaa  --no-profile  --seed N (1234)  --tag TEXT
         Each run ends with a line "RESULT key=value ..." for scripts.

@@ -31,6 +31,8 @@ internal static class Program
                 return InterleavedRun.Run(options);
             case "headless":
                 return HeadlessRun.Run(options);
+            case "capture":
+                return CaptureRun.Run(options);
             default:
                 Console.WriteLine(BenchOptions.Usage);
                 return options.Mode == "help" ? 0 : 2;
