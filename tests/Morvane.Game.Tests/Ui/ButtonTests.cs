@@ -105,7 +105,7 @@ public sealed class ButtonTests
         using var menu = new MenuScreen();
         var buttons = new List<CustomButton>();
         menu.Game.Host.World.FindAll(buttons);
-        Assert.Equal(["Language Left", "Language Right", "New Game Button", "Quit Button"], Names(buttons));
+        Assert.Equal(["Continue Button", "Language Left", "Language Right", "New Game Button", "Quit Button"], Names(buttons));
         Assert.All(buttons, b => Assert.IsAssignableFrom<ButtonPresenter>(b.Presenter));
         Assert.All(buttons, b => Assert.NotNull(b.ButtonStyle));
 
