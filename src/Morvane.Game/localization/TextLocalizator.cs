@@ -16,16 +16,29 @@ public sealed class TextLocalizator : Component
     private ILocalizableText? _localizableText;
     private object?[]? _values;
     private LocalizationManager? _manager;
+    private Symbols _key;
 
     /// <summary>The label's text before formatting (line breaks already converted).</summary>
     public string _text { get; set; } = string.Empty;
 
     /// <summary>Symbol using for retrieving translated text from the csv file.</summary>
-    public Symbols _symbol { get; set; }
+    public Symbols _symbol
+    {
+        get => _key;
+        set
+        {
+            _key = value;
+            // A label made during play may be given its key after it was created: show it now.
+            if (_manager.IsAlive())
+            {
+                _manager.UpdateLocalizableText(this);
+            }
+        }
+    }
 
     public string Text => _text;
 
-    public Symbols Symbol => _symbol;
+    public Symbols Symbol => _key;
 
     /// <summary>The values of the last formatting, or null.</summary>
     public IReadOnlyList<object?>? Values => _values;
@@ -51,7 +64,7 @@ public sealed class TextLocalizator : Component
     /// <summary>Changes the key and shows its text at once.</summary>
     public void SetSymbol(Symbols symbol)
     {
-        _symbol = symbol;
+        _key = symbol;
         (_manager ?? LocalizationManager.Instance)?.UpdateLocalizableText(this);
     }
 

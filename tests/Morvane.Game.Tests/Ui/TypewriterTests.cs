@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
 using Morvane.Engine.UI;
+using Morvane.Localization;
 using Morvane.UI;
 
 namespace Morvane.Game.Tests.Ui;
@@ -55,6 +56,25 @@ public sealed class TypewriterTests
         menu.Game.StepSeconds(0.2f);
         Assert.Equal("<b>Go</b>!", label.Text);
         Assert.Equal("Go!", label.GetPlainText());
+    }
+
+    [Fact]
+    public void A_localized_label_that_types_retypes_its_key_in_the_new_language()
+    {
+        using var menu = new MenuScreen();
+        var obj = new SceneObject("Guide Text", menu.Canvas.Transform);
+        obj.AddComponent<RectTransform>().SetAnchoredBox(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(1400f, 100f));
+        Label label = obj.AddComponent<Label>();
+        Typewriter writer = obj.AddComponent<Typewriter>();
+        writer._delay = 0.01f;
+        obj.AddComponent<TextLocalizator>()._symbol = Symbols.enter_the_gun_shop;
+        menu.Game.StepSeconds(1f);
+        Assert.Equal("Walk into the gun shop.", label.Text);
+
+        LocalizationManager.Instance!.ChangeLangauge(Languages.ru);
+        Assert.Equal("З", label.Text);
+        menu.Game.StepSeconds(1f);
+        Assert.Equal("Зайдите в оружейный магазин.", label.Text);
     }
 
     [Fact]
