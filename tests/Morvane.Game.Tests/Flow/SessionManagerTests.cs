@@ -252,6 +252,24 @@ public sealed class SessionManagerTests
     }
 
     [Fact]
+    public void Two_owned_guns_with_one_number_are_not_captured_and_the_previous_capture_stays()
+    {
+        using var loop = new WaveLoop(OneZombieWaves(4));
+        loop.Game.ExpectError("The game could not be captured: Two guns have the persistent number 101.");
+        loop.StartNewGame();
+        loop.Rounds.StopIntermediateRound();
+        ClearWaveAndStartNext(loop);
+        PlayerSessionData wave2 = SessionManager.Instance!.LastPlayedSession!;
+
+        Gun rifle = GunNumbered(Rifle);
+        rifle.Unlock();
+        rifle.PersistentID!.ID = Pistol;
+        ClearWaveAndStartNext(loop);
+
+        Assert.Same(wave2, SessionManager.Instance.LastPlayedSession);
+    }
+
+    [Fact]
     public void The_picture_of_the_last_capture_is_written_beside_the_save_and_read_back_at_the_next_start()
     {
         string dataDir;
