@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Morvane.Content.Scenes;
+using Morvane.SaveLoad;
 
 namespace Morvane.App.Tests;
 
@@ -53,8 +54,15 @@ public sealed partial class FirstWaveWindowTests
         game.WaitForLog(l => l.Contains("Wave 2 started: ", StringComparison.Ordinal), "wave 2 started again", count: 2);
         Thread.Sleep(1000);
         game.Screenshot();
-        Assert.DoesNotContain("[Error]", game.ReadLog(), StringComparison.Ordinal);
+
+        // Told to stop (SIGTERM) during the game, the program keeps it as leaving would have.
+        string save = Path.Combine(game.DataDir, "Sessions", "Session.json");
+        File.Delete(save);
+        File.Delete(save + ".bak");
         Assert.Equal(0, game.Stop());
+        PlayerSessionData kept = SaveLoadHandler<PlayerSessionData>.FromJson(File.ReadAllBytes(save));
+        Assert.Equal((2, false), (kept.Wave, kept.SessionLost));
+        Assert.DoesNotContain("[Error]", game.ReadLog(), StringComparison.Ordinal);
     }
 
     // The Continue button's face is bright orange when usable and dimmed when not.
