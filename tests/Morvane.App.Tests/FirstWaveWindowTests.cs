@@ -677,9 +677,12 @@ public sealed partial class FirstWaveWindowTests
             return pairs;
         }
 
-        // The HUD's pictures (health, money, countdown, counters, stick, buttons, weapon) in window fractions.
+        // The HUD's pictures (health, money, countdown, counters, stick, buttons, weapon, the stock
+        // buttons' row and the money bag) in window fractions.
         private static bool InHud(double x, double y) =>
             (x < 0.29 && y < 0.27)
+            || (x > 0.36 && x < 0.64 && y > 0.77 && y < 0.90)
+            || (x > 0.86 && x < 0.98 && y > 0.20 && y < 0.40)
             || (x > 0.41 && x < 0.59 && y < 0.16)
             || (x > 0.83 && y < 0.19)
             || (x > 0.05 && x < 0.22 && y > 0.63 && y < 0.93)

@@ -5,6 +5,7 @@ using Morvane.Core;
 using Morvane.Enemies;
 using Morvane.Enemies.AI;
 using Morvane.Engine.Core;
+using Morvane.Features.Collectables;
 using Morvane.Engine.Platform;
 using Morvane.Spawning;
 using Morvane.Weapons;
@@ -244,6 +245,30 @@ public sealed class BusyWave : IDisposable
             Host.RunFrame(FrameTime);
         }
     }
+
+    /// <summary>
+    /// Starts the fist and the speed power-ups from the stock buttons, made to last longer than any
+    /// measurement, so that the frames measured afterwards all run with both rings draining.
+    /// </summary>
+    public void StartPowerups()
+    {
+        CollectablesManager stocks = CollectablesManager.Instance ?? throw new InvalidOperationException("The play scene has no collectables manager.");
+        stocks.SetStock(0, 0, 1, 1);
+        FistPowerupPresenter fist = Host.World.FindFirst<FistPowerupPresenter>() ?? throw new InvalidOperationException("No fist button.");
+        SpeedPowerupPresenter speed = Host.World.FindFirst<SpeedPowerupPresenter>() ?? throw new InvalidOperationException("No speed button.");
+        fist._powerupDuration = 1e6f;
+        speed._powerupDuration = 1e6f;
+        fist.OnClick();
+        speed.OnClick();
+        if (!fist.IsPowerupActivated || !speed.IsPowerupActiavated)
+        {
+            throw new InvalidOperationException("The power-ups did not start.");
+        }
+    }
+
+    /// <summary>Whether both power-ups still run.</summary>
+    public bool PowerupsRunning =>
+        Host.World.FindFirst<FistPowerupPresenter>()?.IsPowerupActivated == true && Host.World.FindFirst<SpeedPowerupPresenter>()?.IsPowerupActiavated == true;
 
     /// <summary>Lets go of the static gun event.</summary>
     public void Dispose() => Gun.Shot -= OnShot;

@@ -1,4 +1,5 @@
 using Morvane.Content.Art;
+using Morvane.Content.Collectables;
 using Morvane.Content.Economy;
 using Morvane.Content.Enemies;
 using Morvane.Content.Hud;
@@ -49,6 +50,7 @@ public static class GameplaySceneBuilder
         ShootingSetup.Build(ctx);
         EconomySetup.Build(ctx);
         HudSetup.Build(ctx);
+        CollectablesSetup.Build(ctx);
         yield return 0.9f;
 
         if (ctx.TryGet<Camera>() is null)

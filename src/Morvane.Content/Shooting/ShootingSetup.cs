@@ -16,10 +16,13 @@ public static class ShootingSetup
     /// <summary>Name of the level's root object, under which all scenery lies.</summary>
     public const string LevelRootName = "Level";
 
+    /// <summary>The root object of the ray shooter and the props' resolver.</summary>
+    public const string ShootingRootName = "Shooting";
+
     public static void Build(GameplayContext ctx)
     {
         ArgumentNullException.ThrowIfNull(ctx);
-        var shooting = new SceneObject("Shooting");
+        var shooting = new SceneObject(ShootingRootName);
         shooting.AddComponent<ShootableDispatchersDirectory>();
         RayShooter shooter = shooting.AddComponent<RayShooter>();
         shooter._camera = ctx.TryGet<Camera>();

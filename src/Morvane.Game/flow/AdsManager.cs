@@ -14,6 +14,7 @@ public sealed class AdsManager : PersistentSingleton<AdsManager>, IAdvertListene
 {
     private readonly string _rewardedVideoID = "rewardedVideo";
     private Action? _rewardCallback;
+    private Action? _noRewardCallback;
     private IAdvertService? _service;
 
     /// <summary>The advertising service's identifier of this game (seven digits).</summary>
@@ -57,9 +58,16 @@ public sealed class AdsManager : PersistentSingleton<AdsManager>, IAdvertListene
     }
 
     /// <summary>Shows the rewarded video if it is ready; <paramref name="callback"/> runs only if it is watched to the end.</summary>
-    public bool ShowRewardedAd(Action callback)
+    public bool ShowRewardedAd(Action callback) => ShowRewardedAd(callback, null);
+
+    /// <summary>
+    /// As <see cref="ShowRewardedAd(Action)"/>; <paramref name="closedWithoutReward"/> runs instead of
+    /// the reward when the video is skipped or fails, so a caller that waits for it can go on.
+    /// </summary>
+    public bool ShowRewardedAd(Action callback, Action? closedWithoutReward)
     {
         _rewardCallback = callback;
+        _noRewardCallback = closedWithoutReward;
         if (_service is null || !_service.IsReady(_rewardedVideoID))
         {
             return false;
@@ -95,12 +103,15 @@ public sealed class AdsManager : PersistentSingleton<AdsManager>, IAdvertListene
                 break;
             case AdvertResult.Skipped:
                 Log.Info("Skipped", this);
+                _noRewardCallback?.Invoke();
                 break;
             case AdvertResult.Failed:
                 Log.Info("Failed", this);
+                _noRewardCallback?.Invoke();
                 break;
             default:
                 Log.Error("Unkown ad result type: " + result.ToString(), this);
+                _noRewardCallback?.Invoke();
                 break;
         }
     }

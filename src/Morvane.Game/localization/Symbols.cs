@@ -81,4 +81,5 @@ public enum Symbols
     advert_moving_title = 70,
     advert_moving_text = 71,
     game_data_broken = 72,
+    money_bag_offer_FORMATED = 73,
 }

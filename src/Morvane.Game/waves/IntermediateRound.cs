@@ -88,6 +88,9 @@ public sealed class IntermediateRound : Singleton<IntermediateRound>
         IntermedateRoundEnded?.Invoke();
     }
 
+    /// <summary>Whether a running countdown is held.</summary>
+    public bool IsPaused => _intermediateRoundCountdownHandle.IsPaused;
+
     /// <summary>Holds the shown time; the ten-second sound, if playing, plays on.</summary>
     public void PauseIntermediateRound() => _intermediateRoundCountdownHandle.Pause();
 

@@ -157,7 +157,7 @@ public abstract class Gun : Weapon
     /// <summary>The thick-ray shot with this gun's power, range and accuracy.</summary>
     protected void ShootRay()
     {
-        RayShooter.Instance?.ShootThickRayAtShootables(_specs.UpgradablePower.CurrentValue, _range, _specs.UpgradableAccuracy.CurrentValue);
+        RayShooter.Instance?.ShootThickRayAtShootables(_specs.UpgradablePower.BoostedValue, _range, _specs.UpgradableAccuracy.CurrentValue);
     }
 
     /// <summary>

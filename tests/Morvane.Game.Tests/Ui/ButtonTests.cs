@@ -113,7 +113,7 @@ public sealed class ButtonTests
         menu.Game.WaitForScene(SceneNames.Gameplay, 60f);
         buttons.Clear();
         menu.Game.Host.World.FindAll(buttons, includeInactive: true);
-        Assert.Equal(["Main Menu Button", "Main Menu Button", "Reload Button", "Resume Button", "Shoot Button"], Names(buttons));
+        Assert.Equal(["Fist Button", "Main Menu Button", "Main Menu Button", "Reload Button", "Resume Button", "Shoot Button", "Speed Button", "Syringe Button", "Vial Button"], Names(buttons));
         Assert.All(buttons, b => Assert.NotNull(b.ButtonStyle));
     }
 

@@ -21,7 +21,7 @@ internal static class IconPictures
         {
             ("Vial", Vial), ("Syringe", Syringe), ("Fist", Fist), ("Speed", Speed), ("Heart", Heart), ("Coin", Coin),
             ("Skull", Skull), ("Pause", Pause), ("Arrow", Arrow), ("PointingFinger", Finger), ("Lock", () => LockParts(new Vector2(64f, 64f), 1f)),
-            ("Settings", Gear), ("Reload", Reload), ("Star", Star),
+            ("Settings", Gear), ("Reload", Reload), ("Star", Star), ("MoneyBag", MoneyBag),
             ("FireRate", FireRate), ("Power", Power), ("Accuracy", Accuracy), ("ClipSize", ClipSize), ("Ammo", Ammo),
         })
         {
@@ -262,6 +262,18 @@ internal static class IconPictures
         Detail(Shape.Ring(new Vector2(64f, 62f), 38f, 4f), ColorMath.Shade(Ink.GoldDark, 0.85f), ColorMath.Shade(Ink.GoldDark, 0.85f)),
         Detail(StarShape(new Vector2(64f, 63f), 24f, 10f), ColorMath.Shade(Ink.GoldDark, 0.9f), ColorMath.Shade(Ink.GoldDark, 0.7f)),
         Shine(Shape.Ellipse(new Vector2(48f, 36f), new Vector2(16f, 9f)).Rotate(-30f, new Vector2(48f, 36f)), 0.65f),
+    ];
+
+    /// <summary>A tied burlap sack with a gold coin on its front.</summary>
+    private static IconPart[] MoneyBag() =>
+    [
+        Part(Shape.Ellipse(new Vector2(64f, 82f), new Vector2(46f, 38f)), Ink.Wood, Ink.WoodDark),
+        Part(Shape.RoundedRect(48, 26, 32, 24, 8), Ink.Wood, Ink.WoodDark),
+        Part(Shape.RoundedRect(40, 14, 48, 16, 7), ColorMath.Shade(Ink.Wood, 1.1f), Ink.Wood),
+        Detail(Shape.RoundedRect(46, 44, 36, 8, 4), Ink.Amber, Ink.AmberDark),
+        Detail(Shape.Circle(new Vector2(64f, 84f), 20f), Ink.Gold, Ink.GoldDark, false),
+        Detail(StarShape(new Vector2(64f, 84f), 11f, 5f), ColorMath.Shade(Ink.GoldDark, 0.9f), ColorMath.Shade(Ink.GoldDark, 0.7f)),
+        Shine(Shape.Ellipse(new Vector2(42f, 66f), new Vector2(10f, 16f)).Rotate(20f, new Vector2(42f, 66f)), 0.3f),
     ];
 
     private static IconPart[] Skull() =>

@@ -64,6 +64,7 @@ public sealed class PictureKit
         IconSettings = Get("IconSettings");
         IconReload = Get("IconReload");
         IconStar = Get("IconStar");
+        IconMoneyBag = Get("IconMoneyBag");
         IconFireRate = Get("IconFireRate");
         IconPower = Get("IconPower");
         IconAccuracy = Get("IconAccuracy");
@@ -216,6 +217,9 @@ public sealed class PictureKit
     public Picture IconReload { get; }
 
     public Picture IconStar { get; }
+
+    /// <summary>A tied sack with a coin: the money bag between waves.</summary>
+    public Picture IconMoneyBag { get; }
 
     /// <summary>The fire-rate upgrade: a speeding cartridge.</summary>
     public Picture IconFireRate { get; }

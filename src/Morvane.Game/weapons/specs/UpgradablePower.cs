@@ -10,6 +10,7 @@ public class UpgradablePower : Upgradable
     private float _currentPower;
     private float _maximumPower;
     private float _price;
+    private float _boost;
 
     public UpgradablePower()
     {
@@ -29,6 +30,42 @@ public class UpgradablePower : Upgradable
     public override float CurrentValue { get => _currentPower; set => _currentPower = value; }
 
     public override float MaximumValue { get => _maximumPower; set => _maximumPower = value; }
+
+    /// <summary>
+    /// The power a hit does: the bought power with a running boost (the fist power-up) on top, at
+    /// most the maximum. The shop, the prices and the saved game see the bought power alone.
+    /// </summary>
+    public float BoostedValue => _boost == 0f ? _currentPower : MathF.Min(_maximumPower, _currentPower + _boost);
+
+    /// <summary>The boost running on top of the bought power (0 when none).</summary>
+    public float Boost => _boost;
+
+    /// <summary>
+    /// Adds a boost of <paramref name="boostByPercent"/> percent of the maximum on top of the bought
+    /// power and returns the amount added, which <see cref="RemoveBoost"/> takes back. Upgrades bought
+    /// while it runs change the bought power and keep their value when it ends.
+    /// </summary>
+    public float AddBoost(float boostByPercent)
+    {
+        float amount = _maximumPower * boostByPercent / 100f;
+        _boost += amount;
+        OnValueSet();
+        return amount;
+    }
+
+    /// <summary>Takes back a boost of <paramref name="amount"/> that <see cref="AddBoost"/> added.</summary>
+    public void RemoveBoost(float amount)
+    {
+        _boost -= amount;
+
+        // What is left of several boosts after the last one ends is rounding, not power.
+        if (MathF.Abs(_boost) < 1e-4f)
+        {
+            _boost = 0f;
+        }
+
+        OnValueSet();
+    }
 
     public override void SetValue(float value)
     {
