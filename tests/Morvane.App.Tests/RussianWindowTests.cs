@@ -1,4 +1,6 @@
+using System.Numerics;
 using Morvane.Content.Localization;
+using Morvane.Content.Scenes;
 using Morvane.Localization;
 using Xunit.Abstractions;
 
@@ -29,18 +31,21 @@ public sealed class RussianWindowTests
         ScreenshotImage russian = Keep(game.Screenshot(), artifacts, "menu-ru.png");
 
         // The arrow right of the language's name: English, drawn in its place; the choice is written down.
-        game.ClickCanvasUntilLogged(0.5f, 0.5f, 212f, -365f, "Language changed to en");
+        Vector2 right = MainMenuSceneBuilder.LanguagePosition + MainMenuSceneBuilder.LanguageArrowOffset;
+        Vector2 left = MainMenuSceneBuilder.LanguagePosition - MainMenuSceneBuilder.LanguageArrowOffset;
+        game.ClickCanvasUntilLogged(0.5f, 0.5f, right.X, right.Y, "Language changed to en");
         Thread.Sleep(300);
         ScreenshotImage english = Keep(game.Screenshot(), artifacts, "menu-en.png");
-        (int x0, int y0, int x1, int y1) caption = CanvasBox(game, 0f, -60f, 400f, 80f);
+        Vector2 newGame = MainMenuSceneBuilder.NewGamePosition;
+        (int x0, int y0, int x1, int y1) caption = CanvasBox(game, newGame.X, newGame.Y, 400f, 80f);
         double difference = MeanDifference(russian, english, caption);
         _output.WriteLine($"New game caption, Russian against English: mean difference {difference:0.0}");
         Assert.True(difference > 6, $"the New game button looks the same in both languages (difference {difference:0.0})");
         Assert.Contains("\"language\": \"en\"", File.ReadAllText(Path.Combine(game.DataDir, "Settings.json")), StringComparison.Ordinal);
 
         // Back to Russian, then into the play scene.
-        game.ClickCanvasUntilLogged(0.5f, 0.5f, -212f, -365f, "Language changed to ru");
-        game.ClickCanvasUntilLogged(0.5f, 0.5f, 0f, -60f, "Scene 'Gameplay_scene2' is active");
+        game.ClickCanvasUntilLogged(0.5f, 0.5f, left.X, left.Y, "Language changed to ru");
+        game.ClickCanvasUntilLogged(0.5f, 0.5f, newGame.X, newGame.Y, "Scene 'Gameplay_scene2' is active");
         Thread.Sleep(1500);
         ScreenshotImage hud = Keep(game.Screenshot(), artifacts, "hud-ru.png");
         Assert.True(hud.DistinctColors() > 300, "the play scene's screenshot is blank");

@@ -54,6 +54,9 @@ public static class MainMenuSceneBuilder
     public static readonly Vector2 LanguageArrowSize = new(84f, 72f);
     public static readonly Vector2 LanguageFlagSize = new(72f, 48f);
 
+    /// <summary>Where the right arrow sits from the language row's centre (the left one mirrors it).</summary>
+    public static Vector2 LanguageArrowOffset => new(((LanguageRowSize.X - LanguageArrowSize.X) * 0.5f) - 6f, 0f);
+
     /// <summary>How far the title's blood-red shadow lies below and right of it.</summary>
     public static readonly Vector2 TitleShadowOffset = new(7f, -7f);
 
@@ -144,7 +147,7 @@ public static class MainMenuSceneBuilder
         SceneObject row = UiFactory.Box(canvas, "Language", new Vector2(0.5f, 0.5f), LanguagePosition, LanguageRowSize);
         UiFactory.AddImage(row, art.Pictures.Panel, Palette.Panel, catchesPointer: false);
         var style = new ButtonStyle(ButtonStyles.Default, Palette.White, Palette.Night, 40f, art.Sounds.UiClick);
-        float arrowX = (LanguageRowSize.X - LanguageArrowSize.X) * 0.5f - 6f;
+        float arrowX = LanguageArrowOffset.X;
         UiFactory.Button<LanguageSwitcherButtonPresenter>(row, "Language Left", "\u25C0", new Vector2(0.5f), new Vector2(-arrowX, 0f), LanguageArrowSize, style).Direction = EDirection.Left;
         UiFactory.Button<LanguageSwitcherButtonPresenter>(row, "Language Right", "\u25B6", new Vector2(0.5f), new Vector2(arrowX, 0f), LanguageArrowSize, style).Direction = EDirection.Right;
 
