@@ -3,7 +3,8 @@ namespace Morvane.Localization;
 /// <summary>
 /// The keys of the game's texts; the value is the key's line in the localization table, whose
 /// first column repeats the key's name. Keys ending in _QUESTION are dialog questions, keys ending
-/// in _FORMATED hold a {0} placeholder.
+/// in _FORMATED hold a {0} placeholder. A new text gets the next number here and a line at the
+/// end of the table with its English and Russian text (a test fails while either is missing).
 /// </summary>
 public enum Symbols
 {
