@@ -13,17 +13,10 @@ namespace Morvane.Bench.Window;
 /// </summary>
 internal sealed unsafe class BareRenderer : IDisposable
 {
-    private readonly Shader _shader;
-    private readonly int _locBase;
-    private readonly int _locEmission;
-    private readonly int _locOpaque;
-    private readonly int _locUv;
-    private readonly int _locSun;
-    private readonly int _locSunColor;
-    private readonly int _locAmbient;
-    private readonly int _locCamera;
-    private readonly int _locFogColor;
-    private readonly int _locFog;
+    private readonly BareProgram _opaque;
+    private readonly BareProgram _blended;
+    private readonly BareProgram _skinned;
+    private readonly float[] _boneRows = new float[BareShader.MaxBones * 12];
     private readonly Texture2D _white;
     // Keyed by the vertex and pixel arrays, so that dumps built again from the same engine meshes reuse the uploads.
     private readonly ConditionalWeakTable<object, StrongBox<Mesh>> _meshCache = new();
@@ -36,19 +29,10 @@ internal sealed unsafe class BareRenderer : IDisposable
 
     public BareRenderer()
     {
-        _shader = RL.LoadShaderFromMemory(BareShader.Vertex, BareShader.Fragment);
-        _locBase = RL.GetShaderLocation(_shader, "baseColor");
-        _locEmission = RL.GetShaderLocation(_shader, "emission");
-        _locOpaque = RL.GetShaderLocation(_shader, "opaque");
-        _locUv = RL.GetShaderLocation(_shader, "uvScale");
-        _locSun = RL.GetShaderLocation(_shader, "sunDir");
-        _locSunColor = RL.GetShaderLocation(_shader, "sunColor");
-        _locAmbient = RL.GetShaderLocation(_shader, "ambient");
-        _locCamera = RL.GetShaderLocation(_shader, "cameraPos");
-        _locFogColor = RL.GetShaderLocation(_shader, "fogColor");
-        _locFog = RL.GetShaderLocation(_shader, "fogParams");
+        _opaque = new BareProgram(string.Empty, string.Empty);
+        _blended = new BareProgram(string.Empty, "#define CUTOUT");
+        _skinned = new BareProgram("#define SKINNED", string.Empty);
         _material = RL.LoadMaterialDefault();
-        _material.Shader = _shader;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -94,22 +78,19 @@ internal sealed unsafe class BareRenderer : IDisposable
         RL.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(scene.Projection);
         Rlgl.SetMatrixModelView(f.View);
-        RL.SetShaderValue(_shader, _locSun, scene.SunDirectionGl, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _locSunColor, scene.SunColor, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _locAmbient, scene.Ambient, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _locCamera, f.CameraGl, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _locFogColor, scene.FogColor, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _locFog, new Vector3(scene.FogStart, scene.FogEnd, scene.FogEnabled ? 1f : 0f), ShaderUniformDataType.Vec3);
+        _opaque.SetScene(scene, f);
+        _blended.SetScene(scene, f);
+        _skinned.SetScene(scene, f);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
-        Passes(draws, overlay: false);
+        Passes(scene, draws, overlay: false);
         if (f.HasOverlay)
         {
             Rlgl.DrawRenderBatchActive();
             GlDepth.Clear();
             Rlgl.EnableBackfaceCulling();
-            Passes(draws, overlay: true);
+            Passes(scene, draws, overlay: true);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -131,7 +112,11 @@ internal sealed unsafe class BareRenderer : IDisposable
     public void Dispose()
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+        // The material's shader is one of the programs, unloaded with them below.
+        _material.Shader = _opaque.Shader;
         RL.UnloadMaterial(_material);
+        _blended.Unload();
+        _skinned.Unload();
         foreach (Mesh m in _uploadedMeshes)
         {
             RL.UnloadMesh(m);
@@ -143,20 +128,21 @@ internal sealed unsafe class BareRenderer : IDisposable
         }
     }
 
-    private void Passes(ReadOnlySpan<DumpDraw> draws, bool overlay)
+    private void Passes(SceneDump scene, ReadOnlySpan<DumpDraw> draws, bool overlay)
     {
         Rlgl.EnableDepthMask();
-        DrawPass(draws, overlay, 0);
+        DrawPass(scene, draws, overlay, 0);
         Rlgl.DisableDepthMask();
         RL.BeginBlendMode(BlendMode.Alpha);
-        DrawPass(draws, overlay, 1);
+        DrawPass(scene, draws, overlay, 1);
         RL.BeginBlendMode(BlendMode.Additive);
-        DrawPass(draws, overlay, 2);
+        DrawPass(scene, draws, overlay, 2);
         RL.EndBlendMode();
     }
 
-    private void DrawPass(ReadOnlySpan<DumpDraw> draws, bool overlay, int pass)
+    private void DrawPass(SceneDump scene, ReadOnlySpan<DumpDraw> draws, bool overlay, int pass)
     {
+        ReadOnlySpan<Matrix4x4> bones = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(scene.Bones);
         for (int i = 0; i < draws.Length; i++)
         {
             ref readonly DumpDraw d = ref draws[i];
@@ -165,13 +151,107 @@ internal sealed unsafe class BareRenderer : IDisposable
                 continue;
             }
 
-            RL.SetShaderValue(_shader, _locBase, d.Color, ShaderUniformDataType.Vec4);
-            RL.SetShaderValue(_shader, _locEmission, d.Emission, ShaderUniformDataType.Vec3);
-            RL.SetShaderValue(_shader, _locUv, d.UvScale, ShaderUniformDataType.Vec2);
-            RL.SetShaderValue(_shader, _locOpaque, pass == 0 ? 1f : 0f, ShaderUniformDataType.Float);
+            BareProgram program = d.BoneCount > 0 ? _skinned : pass == 0 ? _opaque : _blended;
+            program.SetDraw(d, pass == 0);
+            _material.Shader = program.Shader;
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = d.Picture >= 0 ? _textures[d.Picture] : _white;
-            RL.DrawMesh(_meshes[d.Mesh], _material, d.Model);
+            if (d.BoneCount > 0)
+            {
+                program.SetBones(bones.Slice(d.BoneStart, d.BoneCount), _boneRows);
+                RL.DrawMesh(_meshes[d.Mesh], _material, Matrix4x4.Identity);
+            }
+            else
+            {
+                RL.DrawMesh(_meshes[d.Mesh], _material, d.Model);
+            }
         }
+    }
+
+    /// <summary>One variant of the bare shader with its uniform locations.</summary>
+    private sealed class BareProgram
+    {
+        private readonly int _base;
+        private readonly int _emission;
+        private readonly int _opaque;
+        private readonly int _uv;
+        private readonly int _sun;
+        private readonly int _sunColor;
+        private readonly int _ambient;
+        private readonly int _camera;
+        private readonly int _fogColor;
+        private readonly int _fog;
+        private readonly int _glow;
+        private readonly int _bones;
+
+        public BareProgram(string vertexDefines, string fragmentDefines)
+        {
+            Shader = RL.LoadShaderFromMemory(BareShader.VertexFor(vertexDefines), BareShader.FragmentFor(fragmentDefines));
+            _base = RL.GetShaderLocation(Shader, "baseColor");
+            _emission = RL.GetShaderLocation(Shader, "emission");
+            _opaque = RL.GetShaderLocation(Shader, "opaque");
+            _uv = RL.GetShaderLocation(Shader, "uvScale");
+            _sun = RL.GetShaderLocation(Shader, "sunDir");
+            _sunColor = RL.GetShaderLocation(Shader, "sunColor");
+            _ambient = RL.GetShaderLocation(Shader, "ambient");
+            _camera = RL.GetShaderLocation(Shader, "cameraPos");
+            _fogColor = RL.GetShaderLocation(Shader, "fogColor");
+            _fog = RL.GetShaderLocation(Shader, "fogParams");
+            _glow = RL.GetShaderLocation(Shader, "glowAttrib");
+            _bones = RL.GetShaderLocation(Shader, "bones");
+        }
+
+        public Shader Shader { get; }
+
+        public void SetScene(SceneDump scene, in DumpFrame f)
+        {
+            RL.SetShaderValue(Shader, _sun, scene.SunDirectionGl, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(Shader, _sunColor, scene.SunColor, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(Shader, _ambient, scene.Ambient, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(Shader, _camera, f.CameraGl, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(Shader, _fogColor, scene.FogColor, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(Shader, _fog, new Vector3(scene.FogStart, scene.FogEnd, scene.FogEnabled ? 1f : 0f), ShaderUniformDataType.Vec3);
+        }
+
+        public void SetDraw(in DumpDraw d, bool opaque)
+        {
+            RL.SetShaderValue(Shader, _base, d.Color, ShaderUniformDataType.Vec4);
+            RL.SetShaderValue(Shader, _emission, d.Emission, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(Shader, _uv, d.UvScale, ShaderUniformDataType.Vec2);
+            RL.SetShaderValue(Shader, _opaque, opaque ? 1f : 0f, ShaderUniformDataType.Float);
+            if (_glow >= 0)
+            {
+                RL.SetShaderValue(Shader, _glow, d.GlowChannel ? 1f : 0f, ShaderUniformDataType.Float);
+            }
+        }
+
+        public void SetBones(ReadOnlySpan<Matrix4x4> bones, float[] rows)
+        {
+            int n = Math.Min(bones.Length, BareShader.MaxBones);
+            for (int i = 0; i < n; i++)
+            {
+                ref readonly Matrix4x4 b = ref bones[i];
+                int o = i * 12;
+                rows[o + 0] = b.M11;
+                rows[o + 1] = b.M21;
+                rows[o + 2] = b.M31;
+                rows[o + 3] = b.M41;
+                rows[o + 4] = b.M12;
+                rows[o + 5] = b.M22;
+                rows[o + 6] = b.M32;
+                rows[o + 7] = b.M42;
+                rows[o + 8] = -b.M13;
+                rows[o + 9] = -b.M23;
+                rows[o + 10] = -b.M33;
+                rows[o + 11] = -b.M43;
+            }
+
+            fixed (float* p = rows)
+            {
+                RL.SetShaderValueV(Shader, _bones, p, ShaderUniformDataType.Vec4, n * 3);
+            }
+        }
+
+        public void Unload() => RL.UnloadShader(Shader);
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
@@ -186,6 +266,17 @@ internal sealed unsafe class BareRenderer : IDisposable
         gpu.Normals = RL.New<float>((uint)(vertexCount * 3));
         gpu.TexCoords = RL.New<float>((uint)(vertexCount * 2));
         gpu.Colors = RL.New<byte>((uint)(vertexCount * 4));
+        if (mesh.BoneIndices.Length == mesh.Positions.Length || mesh.Glow.Length == mesh.Positions.Length)
+        {
+            gpu.TexCoords2 = RL.New<float>((uint)(vertexCount * 2));
+            for (int i = 0; i < vertexCount; i++)
+            {
+                int src = indexed ? i : mesh.Indices[i];
+                gpu.TexCoords2[(i * 2) + 0] = mesh.BoneIndices.Length > 0 ? mesh.BoneIndices[src] : 0;
+                gpu.TexCoords2[(i * 2) + 1] = mesh.Glow.Length > 0 ? mesh.Glow[src] : 0f;
+            }
+        }
+
         for (int i = 0; i < vertexCount; i++)
         {
             int src = indexed ? i : mesh.Indices[i];

@@ -20,4 +20,9 @@ internal struct DumpDraw
     public Vector2 UvScale;
     public float Slice;
     public Vector3 Edge;
+    /// <summary>A skinned draw's bone-to-world matrices (engine space) in the dump's bone list; 0 bones for a rigid one.</summary>
+    public int BoneStart;
+    public int BoneCount;
+    /// <summary>True when the mesh carries the (bone, glow) channel.</summary>
+    public bool GlowChannel;
 }

@@ -11,4 +11,7 @@ internal sealed class DumpMesh
     public required Vector2[] Uvs { get; init; }
     public required Vector4[] Colors { get; init; }
     public required int[] Indices { get; init; }
+    /// <summary>The bone each vertex follows and how much of it glows, or empty (rigid, all lit).</summary>
+    public byte[] BoneIndices { get; init; } = [];
+    public float[] Glow { get; init; } = [];
 }

@@ -10,7 +10,7 @@ namespace Morvane.Bench.Window;
 /// </summary>
 internal sealed class SceneDump
 {
-    private const string Magic = "MORVANE-SCENE-DUMP-3";
+    private const string Magic = "MORVANE-SCENE-DUMP-4";
 
     public int Width { get; set; }
     public int Height { get; set; }
@@ -30,6 +30,8 @@ internal sealed class SceneDump
     public List<DumpPicture> Pictures { get; } = new();
     public List<DumpDraw> Draws { get; } = new();
     public List<DumpFrame> Frames { get; } = new();
+    /// <summary>Bone-to-world matrices (engine space) of the skinned draws.</summary>
+    public List<Matrix4x4> Bones { get; } = new();
 
     /// <summary>Triangles drawn per recorded frame, on average.</summary>
     public double TrianglesPerFrame()
@@ -97,6 +99,8 @@ internal sealed class SceneDump
             PutArray(w, m.Uvs);
             PutArray(w, m.Colors);
             PutArray(w, m.Indices);
+            PutArray(w, m.BoneIndices);
+            PutArray(w, m.Glow);
         }
 
         w.Write(Pictures.Count);
@@ -111,6 +115,7 @@ internal sealed class SceneDump
 
         PutArray(w, CollectionsMarshal.AsSpan(Draws));
         PutArray(w, CollectionsMarshal.AsSpan(Frames));
+        PutArray(w, CollectionsMarshal.AsSpan(Bones));
     }
 
     public static SceneDump Read(string path)
@@ -147,6 +152,8 @@ internal sealed class SceneDump
                 Uvs = GetArray<Vector2>(r),
                 Colors = GetArray<Vector4>(r),
                 Indices = GetArray<int>(r),
+                BoneIndices = GetArray<byte>(r),
+                Glow = GetArray<float>(r),
             });
         }
 
@@ -165,6 +172,7 @@ internal sealed class SceneDump
 
         d.Draws.AddRange(GetArray<DumpDraw>(r));
         d.Frames.AddRange(GetArray<DumpFrame>(r));
+        d.Bones.AddRange(GetArray<Matrix4x4>(r));
         return d;
     }
 

@@ -18,7 +18,10 @@ internal sealed class SceneRecorder
     private readonly CameraView[] _cameras;
     private readonly int[] _starts;
     private readonly int[] _counts;
+    private readonly int[] _boneStarts;
+    private readonly Matrix4x4[] _bones;
     private int _drawCount;
+    private int _boneCount;
     private LightingSettings _light;
     private Vector4 _clear;
     private int _width;
@@ -31,6 +34,8 @@ internal sealed class SceneRecorder
         _cameras = new CameraView[maxFrames];
         _starts = new int[maxFrames];
         _counts = new int[maxFrames];
+        _boneStarts = new int[maxFrames];
+        _bones = new Matrix4x4[maxDraws];
     }
 
     public int Frames { get; private set; }
@@ -40,18 +45,23 @@ internal sealed class SceneRecorder
     {
         Frames = 0;
         _drawCount = 0;
+        _boneCount = 0;
     }
 
     /// <summary>Copies the frame's mesh draws; false (and nothing kept) once the buffers are full.</summary>
     public bool Record(RenderFrame frame)
     {
         ReadOnlySpan<MeshDraw> draws = frame.Meshes.Items;
-        if (Frames == _cameras.Length || _drawCount + draws.Length > _draws.Length)
+        ReadOnlySpan<Matrix4x4> bones = frame.Bones.Items;
+        if (Frames == _cameras.Length || _drawCount + draws.Length > _draws.Length || _boneCount + bones.Length > _bones.Length)
         {
             return false;
         }
 
         draws.CopyTo(_draws.AsSpan(_drawCount));
+        bones.CopyTo(_bones.AsSpan(_boneCount));
+        _boneStarts[Frames] = _boneCount;
+        _boneCount += bones.Length;
         _cameras[Frames] = frame.Camera;
         _starts[Frames] = _drawCount;
         _counts[Frames] = draws.Length;
@@ -107,9 +117,20 @@ internal sealed class SceneRecorder
                 CameraGl = Gl(_cameras[f].Position),
                 DrawStart = dump.Draws.Count,
             };
+            // In the backend's order: the opaque draws nearest first (the blended passes keep theirs).
+            var order = new List<(float Depth, int Index)>(_counts[f]);
             for (int i = _starts[f]; i < _starts[f] + _counts[f]; i++)
             {
-                if (Convert(_draws[i], dump, meshIndex, pictureIndex) is DumpDraw d)
+                ref readonly MeshDraw md = ref _draws[i];
+                Vector3 centre = md.BoneCount > 0 ? _bones[_boneStarts[f] + md.BoneStart].Translation
+                    : md.Mesh is null ? md.World.Translation : Vector3.Transform(md.Mesh.Bounds.Center, md.World);
+                order.Add((Vector3.DistanceSquared(centre, _cameras[f].Position), i));
+            }
+
+            order.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+            foreach ((float _, int i) in order)
+            {
+                if (Convert(_draws[i], dump, meshIndex, pictureIndex, _bones.AsSpan(_boneStarts[f])) is DumpDraw d)
                 {
                     dump.Draws.Add(d);
                     frame.HasOverlay |= d.Overlay;
@@ -123,7 +144,7 @@ internal sealed class SceneRecorder
         return dump;
     }
 
-    private static DumpDraw? Convert(in MeshDraw d, SceneDump dump, Dictionary<Mesh, int> meshIndex, Dictionary<Picture, int> pictureIndex)
+    private static DumpDraw? Convert(in MeshDraw d, SceneDump dump, Dictionary<Mesh, int> meshIndex, Dictionary<Picture, int> pictureIndex, ReadOnlySpan<Matrix4x4> frameBones)
     {
         // The draws the backend skips.
         if (d.Mesh is null || d.Material is null || d.Mesh.Indices.Length < 3)
@@ -149,6 +170,8 @@ internal sealed class SceneRecorder
                 Uvs = d.Mesh.Uvs,
                 Colors = d.Mesh.Colors,
                 Indices = d.Mesh.Indices,
+                BoneIndices = d.Mesh.BoneIndices ?? [],
+                Glow = d.Mesh.Glow ?? [],
             });
         }
 
@@ -158,6 +181,12 @@ internal sealed class SceneRecorder
             pi = dump.Pictures.Count;
             pictureIndex[pic] = pi;
             dump.Pictures.Add(new DumpPicture { Width = pic.Width, Height = pic.Height, Repeat = pic.Repeat, Smooth = pic.Smooth, Rgba = pic.Rgba });
+        }
+
+        int boneStart = dump.Bones.Count;
+        for (int b = 0; b < d.BoneCount; b++)
+        {
+            dump.Bones.Add(frameBones[d.BoneStart + b]);
         }
 
         bool additive = m.Kind == MaterialKind.Additive;
@@ -175,6 +204,9 @@ internal sealed class SceneRecorder
             UvScale = m.TextureScale,
             Slice = d.SliceAmount,
             Edge = m.EdgeColor,
+            BoneStart = boneStart,
+            BoneCount = d.BoneCount,
+            GlowChannel = d.Mesh.BoneIndices is not null || d.Mesh.Glow is not null,
         };
     }
 
