@@ -34,8 +34,9 @@ internal sealed class BenchOptions
           engine   the real play scene in a raylib window (the game's backend), N zombies raised
                    from graves behind the player, who then turns to face them and keeps the
                    assault rifle firing at the nearest (--no-fire: holds the pistol); vsync off.
-                   --fixed-step  frames of 1/60 s of game time (the same frames in every run:
-                                 with --seconds 0 --screenshot, a picture of one recorded frame)
+                   --fixed-step  frames of 1/60 s of game time, warm-up and measurement counted in
+                                 game seconds: every run draws the same frames (and with
+                                 --screenshot, the picture of the same frame)
                    --frame-times FILE  each measured frame's milliseconds, one a line
                    --zombies N (30)  --warmup S (8)  --seconds S (10)  --hide-ui
                    --dump FILE  records every measured frame's mesh draws for bare

@@ -26,7 +26,10 @@ internal static class EngineRun
         long uiBatches = 0;
         int gen0 = GC.CollectionCount(0);
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < o.Seconds && !session.Host.QuitRequested)
+        // With a fixed step the measurement is that many seconds of game time, so every run draws the same frames.
+        long fixedFrames = (long)Math.Round(o.Seconds * 60);
+        long measured = 0;
+        while ((o.FixedStep ? measured++ < fixedFrames : clock.Elapsed.TotalSeconds < o.Seconds) && !session.Host.QuitRequested)
         {
             session.Frame();
             meshes += frame.Meshes.Count;

@@ -26,10 +26,37 @@ internal sealed unsafe class FontSet : IDisposable
     /// <summary>True when no usable font was found and raylib's built-in font is used.</summary>
     public bool IsBuiltIn { get; }
 
-    /// <summary>Loads the machine's fonts, or falls back to the built-in font (saying so once).</summary>
-    public static FontSet Load()
+    /// <summary>
+    /// Finds the machine's fonts and rasterises their glyphs into atlas images on a worker: that needs
+    /// no window, so it runs while the window opens. <see cref="Load"/> then only uploads the atlases.
+    /// </summary>
+    public static Task<Prepared?> Prepare() => Task.Run(() =>
     {
         var watch = Stopwatch.StartNew();
+        (string? regularFile, string? boldFile) = FontLocator.Find();
+        if (regularFile is null)
+        {
+            return null;
+        }
+
+        int[] codepoints = Codepoints();
+        Raster[]? regular = RasterFaces(regularFile, codepoints);
+        Raster[]? bold = regular is null || boldFile == regularFile ? null : RasterFaces(boldFile!, codepoints);
+        return regular is null ? null : new Prepared(regularFile, boldFile ?? regularFile, codepoints, regular, bold, watch.ElapsedMilliseconds);
+    });
+
+    /// <summary>Loads the machine's fonts (from <paramref name="prepared"/> glyphs when given), or falls back to the built-in font (saying so once).</summary>
+    public static FontSet Load(Prepared? prepared = null)
+    {
+        var watch = Stopwatch.StartNew();
+        if (prepared is not null)
+        {
+            FontFace[] regular = Upload(prepared.Regular);
+            FontFace[] bold = prepared.Bold is null ? regular : Upload(prepared.Bold);
+            Log.Info($"Fonts: '{prepared.RegularFile}' and '{prepared.BoldFile}' at {s_baseSizes.Length} sizes, {prepared.Codepoints.Length} characters, rasterised in {prepared.Milliseconds} ms while the window opened, uploaded in {watch.ElapsedMilliseconds} ms.");
+            return new FontSet(regular, bold, false);
+        }
+
         (string? regularFile, string? boldFile) = FontLocator.Find();
         if (regularFile is not null)
         {
@@ -146,6 +173,108 @@ internal sealed unsafe class FontSet : IDisposable
         }
 
         return c;
+    }
+
+    /// <summary>A face's glyphs and atlas image at each base size, made without a window.</summary>
+    public sealed class Prepared
+    {
+        internal Prepared(string regularFile, string boldFile, int[] codepoints, Raster[] regular, Raster[]? bold, long milliseconds)
+        {
+            RegularFile = regularFile;
+            BoldFile = boldFile;
+            Codepoints = codepoints;
+            Regular = regular;
+            Bold = bold;
+            Milliseconds = milliseconds;
+        }
+
+        internal string RegularFile { get; }
+        internal string BoldFile { get; }
+        internal int[] Codepoints { get; }
+        internal Raster[] Regular { get; }
+        internal Raster[]? Bold { get; }
+        internal long Milliseconds { get; }
+    }
+
+    internal struct Raster
+    {
+        public int BaseSize;
+        public int GlyphCount;
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Image Atlas;
+    }
+
+    // What raylib's LoadFontEx does before it uploads the atlas: glyph bitmaps, then one packed image.
+    private static Raster[]? RasterFaces(string file, int[] codepoints)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        const int padding = 4;
+        var faces = new Raster[s_baseSizes.Length];
+        for (int i = 0; i < s_baseSizes.Length; i++)
+        {
+            GlyphInfo* glyphs;
+            fixed (byte* d = data)
+            fixed (int* cps = codepoints)
+            {
+                glyphs = RL.LoadFontData(d, data.Length, s_baseSizes[i], cps, codepoints.Length, FontType.Default);
+            }
+
+            if (glyphs == null)
+            {
+                for (int k = 0; k < i; k++)
+                {
+                    Free(faces[k]);
+                }
+
+                return null;
+            }
+
+            Rectangle* recs = null;
+            Image atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, s_baseSizes[i], padding, 0);
+            faces[i] = new Raster { BaseSize = s_baseSizes[i], GlyphCount = codepoints.Length, Glyphs = glyphs, Recs = recs, Atlas = atlas };
+        }
+
+        return faces;
+    }
+
+    private static void Free(in Raster r)
+    {
+        RL.UnloadFontData(r.Glyphs, r.GlyphCount);
+        RL.MemFree(r.Recs);
+        RL.UnloadImage(r.Atlas);
+    }
+
+    private static FontFace[] Upload(Raster[] rasters)
+    {
+        var faces = new FontFace[rasters.Length];
+        for (int i = 0; i < rasters.Length; i++)
+        {
+            Raster r = rasters[i];
+            var font = new Font
+            {
+                BaseSize = r.BaseSize,
+                GlyphCount = r.GlyphCount,
+                GlyphPadding = 4,
+                Glyphs = r.Glyphs,
+                Recs = r.Recs,
+                Texture = RL.LoadTextureFromImage(r.Atlas),
+            };
+            RL.UnloadImage(r.Atlas);
+            RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            faces[i] = new FontFace(font, true, 0f);
+        }
+
+        return faces;
     }
 
     private static FontFace[]? LoadFaces(string file, int[] codepoints)

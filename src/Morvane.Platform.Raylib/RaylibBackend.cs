@@ -24,6 +24,8 @@ public sealed class RaylibBackend : IPlatformBackend, IWindow, IDisposable
         }
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The fonts' glyphs need no window: they are rasterised while it opens.
+        Task<FontSet.Prepared?> fonts = FontSet.Prepare();
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (options.VSync)
         {
@@ -60,7 +62,7 @@ public sealed class RaylibBackend : IPlatformBackend, IWindow, IDisposable
             ToggleFullscreen();
         }
 
-        _renderer = new RaylibRenderer(options.RenderScale, options.AutoRenderScale);
+        _renderer = new RaylibRenderer(options.RenderScale, options.AutoRenderScale, Prepared(fonts));
         _input = new RaylibInput(this);
         Log.Info($"Window {Width}x{Height}, OpenGL via raylib, vsync {(options.VSync ? "on" : "off")}.");
         if (options.AutoRenderScale)
@@ -130,6 +132,19 @@ public sealed class RaylibBackend : IPlatformBackend, IWindow, IDisposable
         else
         {
             RL.EnableCursor();
+        }
+    }
+
+    private static FontSet.Prepared? Prepared(Task<FontSet.Prepared?> fonts)
+    {
+        try
+        {
+            return fonts.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"The fonts could not be prepared ahead ({e.Message}); loading them now.");
+            return null;
         }
     }
 

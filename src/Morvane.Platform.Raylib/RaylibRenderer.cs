@@ -47,7 +47,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private Vector3 _cameraUp;
     private LightingSettings _light;
 
-    public RaylibRenderer(float renderScale = 1f, bool autoScale = false)
+    public RaylibRenderer(float renderScale = 1f, bool autoScale = false, FontSet.Prepared? fonts = null)
     {
         _maxScale = Math.Clamp(float.IsFinite(renderScale) ? renderScale : 1f, MinScale, 1f);
         RenderScale = _maxScale;
@@ -60,7 +60,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _unlit = new MeshShader("#define CUTOUT");
         _dissolve = new MeshShader("#define LIT\n#define DISSOLVE\n#define CUTOUT");
         _additive = new MeshShader("#define ADDITIVE\n#define CUTOUT");
-        _fonts = FontSet.Load();
+        _fonts = FontSet.Load(fonts);
     }
 
     /// <summary>True when text falls back to the built-in font.</summary>
