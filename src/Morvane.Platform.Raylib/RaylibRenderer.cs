@@ -17,30 +17,18 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly FontSet _fonts;
-    /// <summary>Average frame time above which the automatic render scale steps down (a little over 60 fps's budget).</summary>
-    private const double OverBudgetSeconds = 1.0 / 55.0;
-    /// <summary>Average frame time below which it steps back up.</summary>
-    private const double RoomSeconds = 1.0 / 80.0;
-    private const float ScaleStep = 0.1f;
-    private const float MinScale = 0.5f;
-
     private readonly MeshShader _lit;
     private readonly MeshShader _litCutout;
     private readonly MeshShader _skinned;
     private readonly MeshShader _unlit;
     private readonly MeshShader _dissolve;
     private readonly MeshShader _additive;
-    private readonly bool _autoScale;
-    private readonly float _maxScale;
+    private readonly AutoRenderScale? _autoScale;
     private int[] _order = new int[1024];
     private float[] _depth = new float[1024];
     private Vector3 _cameraEngine;
     private RenderTexture2D _target;
     private long _lastFrameTicks;
-    private double _windowSeconds;
-    private int _windowFrames;
-    private int _overWindows;
-    private int _roomWindows;
     private Picture? _capture;
     private Vector3 _cameraGl;
     private Vector3 _cameraRight;
@@ -49,9 +37,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     public RaylibRenderer(float renderScale = 1f, bool autoScale = false, FontSet.Prepared? fonts = null)
     {
-        _maxScale = Math.Clamp(float.IsFinite(renderScale) ? renderScale : 1f, MinScale, 1f);
-        RenderScale = _maxScale;
-        _autoScale = autoScale;
+        RenderScale = Math.Clamp(float.IsFinite(renderScale) ? renderScale : 1f, AutoRenderScale.Min, 1f);
+        _autoScale = autoScale ? new AutoRenderScale(RenderScale) : null;
         // Opaque surfaces are shaded without a discard (so the rasteriser can test depth before
         // shading); the cut-out variant is used only for pictures with holes.
         _lit = new MeshShader("#define LIT");
@@ -76,9 +63,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         _meshes.BeginFrame();
         _textures.BeginFrame();
-        if (_autoScale)
+        if (_autoScale is not null)
         {
-            AdaptScale(frame);
+            AdaptScale(frame, _autoScale);
         }
 
         RL.BeginDrawing();
@@ -331,49 +318,15 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    /// <summary>
-    /// The automatic render scale: after two seconds in a row of frames over budget the 3D is drawn
-    /// a step smaller (not below half), after three seconds with room to spare a step larger again.
-    /// Frames without a camera and single stalls (loading) do not count.
-    /// </summary>
-    private void AdaptScale(RenderFrame frame)
+    private void AdaptScale(RenderFrame frame, AutoRenderScale auto)
     {
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
         double seconds = _lastFrameTicks == 0 ? 0 : (now - _lastFrameTicks) / (double)System.Diagnostics.Stopwatch.Frequency;
         _lastFrameTicks = now;
-        if (!frame.HasCamera || seconds <= 0 || seconds > 0.25)
+        if (auto.Observe(seconds, frame.HasCamera))
         {
-            return;
-        }
-
-        _windowSeconds += seconds;
-        _windowFrames++;
-        if (_windowSeconds < 1.0)
-        {
-            return;
-        }
-
-        double average = _windowSeconds / _windowFrames;
-        _windowSeconds = 0;
-        _windowFrames = 0;
-        _overWindows = average > OverBudgetSeconds ? _overWindows + 1 : 0;
-        _roomWindows = average < RoomSeconds ? _roomWindows + 1 : 0;
-        float next = RenderScale;
-        if (_overWindows >= 2 && RenderScale > MinScale)
-        {
-            next = MathF.Max(MinScale, RenderScale - ScaleStep);
-            _overWindows = 0;
-        }
-        else if (_roomWindows >= 3 && RenderScale < _maxScale)
-        {
-            next = MathF.Min(_maxScale, RenderScale + ScaleStep);
-            _roomWindows = 0;
-        }
-
-        if (next != RenderScale)
-        {
-            RenderScale = next;
-            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Render scale {RenderScale:0.0#} (frames took {average * 1000:0.0} ms on average)."));
+            RenderScale = auto.Scale;
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Render scale {RenderScale:0.0#} (frames took {auto.LastAverage * 1000:0.0} ms on average)."));
         }
     }
 
