@@ -61,16 +61,20 @@ public static class CollectablesHud
     {
         ArgumentNullException.ThrowIfNull(pictures);
         SceneObject obj = UiFactory.Box(hud, "Money Bag", new Vector2(1f, 0.5f), CollectablesTuning.MoneyBagPosition, CollectablesTuning.MoneyBagSize);
-        SceneObject visual = UiFactory.Stretch(obj, "Bag");
-        UiFactory.AddImage(visual, pictures.IconMoneyBag, Palette.White, catchesPointer: true).PreserveAspect = true;
-        KeyHint(visual, CollectablesTuning.MoneyBagKey, new Vector2(0f, 1f));
-        Label offer = UiFactory.Label(visual, "Offer", Symbols.money_bag_offer_FORMATED, new Vector2(0.5f, 0f), new Vector2(0f, -22f), new Vector2(300f, 44f), CollectablesTuning.OfferFontSize, Palette.Bone, TextAlignment.Center, bold: true);
+        SceneObject visual = UiFactory.Stretch(obj, "Offer");
+
+        // The picture wobbles; the line under it stays still and ends short of the screen's edge.
+        SceneObject picture = UiFactory.Stretch(visual, "Bag");
+        UiFactory.AddImage(picture, pictures.IconMoneyBag, Palette.White, catchesPointer: true).PreserveAspect = true;
+        KeyHint(picture, CollectablesTuning.MoneyBagKey, new Vector2(0f, 1f));
+        Label offer = UiFactory.Label(visual, "Offer Text", Symbols.money_bag_offer_FORMATED, new Vector2(0.5f, 0f), CollectablesTuning.OfferPosition, CollectablesTuning.OfferSize, CollectablesTuning.OfferFontSize, Palette.Bone, TextAlignment.Right, bold: true);
         offer.Wrap = false;
         offer.AutoSize = true;
         offer.Owner.GetComponent<TextLocalizator>()!.SetValues(CollectablesTuning.MoneyBagAward.ToString("0", CultureInfo.InvariantCulture));
         MoneyBag bag = obj.AddComponent<MoneyBag>();
         bag._awardAmount = CollectablesTuning.MoneyBagAward;
         bag._visual = visual;
+        bag._wobbleTransform = picture.Transform;
         bag._key = CollectablesTuning.MoneyBagKey;
         return bag;
     }

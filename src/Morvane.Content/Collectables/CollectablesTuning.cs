@@ -83,8 +83,12 @@ public static class CollectablesTuning
     // The money bag at the right edge above the shoot button, and its banner under the top edge.
     public static readonly Vector2 MoneyBagPosition = new(-150f, 210f);
     public static readonly Vector2 MoneyBagSize = new(150f, 150f);
-    public const float OfferFontSize = 30f;
-    public static readonly Vector2 BannerPosition = new(0f, -250f);
+    public const float OfferFontSize = 28f;
+
+    /// <summary>The line under the bag, from the bag's bottom centre; its right edge stays 20 px inside the screen.</summary>
+    public static readonly Vector2 OfferPosition = new(-50f, -20f);
+    public static readonly Vector2 OfferSize = new(360f, 40f);
+    public static readonly Vector2 BannerPosition = new(0f, -270f);
     public static readonly Vector2 BannerSize = new(560f, 150f);
     public const float BannerFontSize = 84f;
 }

@@ -6,7 +6,6 @@ using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
 using Morvane.Engine.Physics;
 using Morvane.Engine.Routines;
-using Morvane.Weapons;
 using Morvane.Core;
 
 namespace Morvane.Features.Collectables;

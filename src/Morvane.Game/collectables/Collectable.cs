@@ -6,7 +6,6 @@ using Morvane.Engine.Core;
 using Morvane.Engine.Platform;
 using Morvane.Engine.Routines;
 using Morvane.Engine.Tweens;
-using Morvane.Weapons;
 
 namespace Morvane.Features.Collectables;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Morvane.Core;
+using Morvane.Economy;
 using Morvane.Engine.Core;
 using Morvane.Engine.Input;
 using Morvane.Engine.Platform.Adverts;
@@ -35,6 +36,9 @@ public sealed class MoneyBag : Component, IPointerClickHandler
 
     /// <summary>The money one watched advert pays.</summary>
     public float _awardAmount { get; set; }
+
+    /// <summary>What wobbles: the bag's own transform unless set (the picture, when a still caption sits beside it).</summary>
+    public Transform? _wobbleTransform { get; set; }
 
     /// <summary>The bag's picture, shown while a countdown between waves runs.</summary>
     public SceneObject? _visual { get; set; }
@@ -75,7 +79,7 @@ public sealed class MoneyBag : Component, IPointerClickHandler
 
     protected override void OnCreated()
     {
-        _transform = Transform;
+        _transform = _wobbleTransform ?? Transform;
         _punchScaleDest = new Vector3(0.1f, 0.1f, 0.1f);
         _moneyBagVFX = World.Current.FindFirst<MoneyBagVFX>(includeInactive: true);
         _onRewarded = OnRewarded;
@@ -138,7 +142,7 @@ public sealed class MoneyBag : Component, IPointerClickHandler
     {
         _moneyBagVFX?.Show();
         yield return Wait.Seconds(AwardDelay);
-        Economy.BalanceManager.Instance?.EarnMoney(_awardAmount);
+        BalanceManager.Instance?.EarnMoney(_awardAmount);
         IntermediateRound.Instance?.ResumeIntermediateRound();
     }
 }

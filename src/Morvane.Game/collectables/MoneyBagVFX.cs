@@ -4,7 +4,6 @@ using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
 using Morvane.Engine.Routines;
 using Morvane.Engine.Tweens;
-using Morvane.Weapons;
 using Morvane.Core;
 
 namespace Morvane.Features.Collectables;

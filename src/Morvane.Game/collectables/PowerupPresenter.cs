@@ -3,7 +3,6 @@ using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
 using Morvane.Engine.Routines;
 using Morvane.UI.Presenters;
-using Morvane.Weapons;
 using Morvane.Core;
 
 namespace Morvane.Features.Collectables;
