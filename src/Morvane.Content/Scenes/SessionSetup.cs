@@ -14,11 +14,17 @@ public static class SessionSetup
     /// </summary>
     public const int MaxRestorableWave = 1000;
 
+    /// <summary>
+    /// The most of one kind of collectable a saved game may hold; chests hand out a few at a time,
+    /// so a larger number is a broken or crafted file (a restore adds them one by one).
+    /// </summary>
+    public const int MaxStock = 999;
+
     /// <summary>The scenes a saved game can be continued in.</summary>
     public static readonly string[] GameplayScenes = [SceneNames.Gameplay];
 
     /// <summary>The checks every loaded record goes through before it can be continued.</summary>
-    public static SessionRecordRules Rules { get; } = new(GameplayScenes, MaxRestorableWave, PlayerTuning.MaxHealth);
+    public static SessionRecordRules Rules { get; } = new(GameplayScenes, MaxRestorableWave, PlayerTuning.MaxHealth, MaxStock);
 
     /// <summary>Makes the session manager and the screenshot handler (in the first scene; they live for the whole run).</summary>
     public static SessionManager Build()

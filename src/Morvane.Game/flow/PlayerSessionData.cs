@@ -98,8 +98,8 @@ public sealed class PlayerSessionData : ISaveRecord<PlayerSessionData>
     /// <summary>
     /// Why the record cannot be continued, or null when it can: the scene must be one of the
     /// game's gameplay scenes, the wave one the round manager starts, the health above 0 (0 only
-    /// in a lost game) and at most the maximum, every number finite, the two item/cell rows of
-    /// equal length.
+    /// in a lost game) and at most the maximum, every number finite, each collectable stock from 0
+    /// to the largest, the two item/cell rows of equal length.
     /// </summary>
     public string? Validate(SessionRecordRules rules)
     {
@@ -124,6 +124,11 @@ public sealed class PlayerSessionData : ISaveRecord<PlayerSessionData>
             return $"the player's health {PlayerHealth.ToString(CultureInfo.InvariantCulture)} is outside the living range up to {rules.MaxPlayerHealth.ToString(CultureInfo.InvariantCulture)}";
         }
 
+        if (Stock(rules.MaxStock) is { } stock)
+        {
+            return stock;
+        }
+
         if (ItemCellPair is not null)
         {
             if (ItemCellPair.Length != 2 || ItemCellPair[0] is null || ItemCellPair[1] is null)
@@ -134,6 +139,24 @@ public sealed class PlayerSessionData : ISaveRecord<PlayerSessionData>
             if (ItemCellPair[0].Length != ItemCellPair[1].Length)
             {
                 return $"the rows of ItemCellPair differ in length ({ItemCellPair[0].Length} items, {ItemCellPair[1].Length} cells)";
+            }
+        }
+
+        return null;
+    }
+
+    private string? Stock(int max)
+    {
+        (string Name, int Count)[] stocks =
+        [
+            (nameof(CollectedVials), CollectedVials), (nameof(CollectedSyringes), CollectedSyringes),
+            (nameof(CollectedSpeedPowerups), CollectedSpeedPowerups), (nameof(CollectedFistPowerups), CollectedFistPowerups),
+        ];
+        foreach ((string name, int count) in stocks)
+        {
+            if (count < 0 || count > max)
+            {
+                return $"{name} {count} is outside 0 to {max}";
             }
         }
 

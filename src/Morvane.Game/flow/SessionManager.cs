@@ -2,6 +2,7 @@ using Morvane.Core;
 using Morvane.Economy;
 using Morvane.Engine.Core;
 using Morvane.Engine.Platform;
+using Morvane.Features.Collectables;
 using Morvane.Utils;
 using Morvane.Waves;
 using Morvane.Weapons;
@@ -60,6 +61,7 @@ public sealed class SessionManager : PersistentSingleton<SessionManager>
         Player? player = Player.Instance;
         IReadOnlyList<Gun> guns = WeaponManager.Instance?.UnlockedWeapons ?? [];
         Transform? body = player?.Transform;
+        CollectablesManager? stock = CollectablesManager.Instance;
         return new PlayerSessionData(
             balance?.Balance ?? 0f,
             balance?.Spent ?? 0f,
@@ -75,10 +77,10 @@ public sealed class SessionManager : PersistentSingleton<SessionManager>
             body?.Position ?? default,
             body?.EulerAngles ?? default,
             SessionSettings.Instance?.RotationSensitivity ?? 0f,
-            collectedVials: 0,
-            collectedSyringes: 0,
-            collectedSpeedPowerups: 0,
-            collectedFistPowerups: 0,
+            stock?.CollectedVialsCount ?? 0,
+            stock?.CollectedSyringeCount ?? 0,
+            stock?.CollectedSpeedCount ?? 0,
+            stock?.CollectedFistsCount ?? 0,
             _sessionLost,
             progress?.Shots ?? 0f,
             progress?.ShotsHit ?? 0f,
@@ -351,12 +353,22 @@ public sealed class SessionManager : PersistentSingleton<SessionManager>
         UI.WeaponUI.instance?.RefreshActiveWeapon();
     }
 
-    // The inventory's cells and items and the collectables' stock are restored here once those
-    // models are part of the game; their parts of the record are kept as they were read.
     private static void RestoreCollectables(PlayerSessionData data)
     {
+        if (CollectablesManager.Instance is not { } stock)
+        {
+            return;
+        }
+
+        // Added one by one as if collected; the record's checks keep the counts small.
+        stock.CollectVials(data.CollectedVials);
+        stock.CollectSyringes(data.CollectedSyringes);
+        stock.CollectFistPowerups(data.CollectedFistPowerups);
+        stock.CollectSpeedPowerups(data.CollectedSpeedPowerups);
     }
 
+    // The inventory's cells and items are restored here once that model is part of the game;
+    // their parts of the record are kept as they were read.
     private static void RestoreUnlockedCells(PlayerSessionData data)
     {
     }

@@ -1,17 +1,21 @@
 namespace Morvane.SaveLoad;
 
-/// <summary>What a loaded session must respect to be continued: the game's gameplay scenes, the highest wave, the player's maximum health.</summary>
+/// <summary>What a loaded session must respect to be continued: the game's gameplay scenes, the highest wave, the player's maximum health, the largest stock.</summary>
 public sealed class SessionRecordRules
 {
     private readonly string[] _gameplayScenes;
 
-    public SessionRecordRules(IReadOnlyCollection<string> gameplayScenes, int maxWave, float maxPlayerHealth)
+    public SessionRecordRules(IReadOnlyCollection<string> gameplayScenes, int maxWave, float maxPlayerHealth, int maxStock)
     {
         ArgumentNullException.ThrowIfNull(gameplayScenes);
         _gameplayScenes = [.. gameplayScenes];
         MaxWave = maxWave;
         MaxPlayerHealth = maxPlayerHealth;
+        MaxStock = maxStock;
     }
+
+    /// <summary>The most of one kind of collectable a record may hold (a restore adds them one by one).</summary>
+    public int MaxStock { get; }
 
     /// <summary>The highest wave a restore starts.</summary>
     public int MaxWave { get; }

@@ -62,6 +62,8 @@ public sealed class HostileSessionFileTests : IDisposable
         ["health negative"] = () => Swap("\"PlayerHealth\":80.0", "\"PlayerHealth\":-5.0"),
         ["health 0 in a game not lost"] = () => Swap("\"PlayerHealth\":80.0", "\"PlayerHealth\":0.0"),
         ["health above the maximum"] = () => Swap("\"PlayerHealth\":80.0", "\"PlayerHealth\":1E30"),
+        ["vials negative"] = () => Swap("\"CollectedVials\":0", "\"CollectedVials\":-1"),
+        ["syringes 2^31-1"] = () => Swap("\"CollectedSyringes\":0", "\"CollectedSyringes\":2147483647"),
         ["pair rows unequal"] = () => Swap("[[11],[21]]", "[[11,12],[21]]"),
         ["one pair row"] = () => Swap("[[11],[21]]", "[[11]]"),
         ["three pair rows"] = () => Swap("[[11],[21]]", "[[11],[21],[31]]"),

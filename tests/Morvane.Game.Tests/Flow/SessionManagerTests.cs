@@ -3,6 +3,7 @@ using System.Text;
 using Morvane.Core;
 using Morvane.Economy;
 using Morvane.Engine.Input;
+using Morvane.Features.Collectables;
 using Morvane.Engine.Platform;
 using Morvane.Game.Tests.Support;
 using Morvane.Game.Tests.Waves;
@@ -28,7 +29,7 @@ public sealed class SessionManagerTests
         + "\"UpgradableClip\":{\"IsUpgradedToMax\":false,\"CurrentValue\":30.0,\"MaximumValue\":60.0,\"Price\":3000.0,\"AmmoPrice\":25.0,\"UpgradableSpecName\":\"Clip\",\"UpgradePercentage\":0.0},"
         + "\"IsUnlocked\":true,\"WeaponPrice\":300.0,\"BulletsInMagazine\":17.0,\"BulletsInStock\":45.0}},\"ItemCellPair\":[[],[]],"
         + "\"PlayerPosition\":{\"x\":2.5,\"y\":0.0,\"z\":-4.0},\"PlayerRotation\":{\"x\":0.0,\"y\":135.0,\"z\":0.0},"
-        + "\"RotationSensitivity\":2.5,\"CollectedVials\":0,\"CollectedSyringes\":0,\"CollectedSpeedPowerups\":0,\"CollectedFistPowerups\":0,"
+        + "\"RotationSensitivity\":2.5,\"CollectedVials\":2,\"CollectedSyringes\":1,\"CollectedSpeedPowerups\":3,\"CollectedFistPowerups\":4,"
         + "\"SessionLost\":false,\"Shots\":12.0,\"ShotsHit\":9.0,\"EnemiesKilled\":6}";
 
     [Fact]
@@ -54,6 +55,7 @@ public sealed class SessionManagerTests
         rifle.WeaponSpecs.BulletsInStock = 77f;
         ClearWaveAndStartNext(loop);
         ClearWaveAndStartNext(loop);
+        CollectablesManager.Instance!.SetStock(vials: 1, syringes: 2, fists: 3, speeds: 4);
         WeaponSpecs pistol = GunNumbered(Pistol).WeaponSpecs;
         (pistol.BulletsInMagazine, pistol.BulletsInStock) = (5f, 33f);
         Player.Instance!.PlaceToPosition(new Vector3(3f, 0f, 5f));
@@ -77,6 +79,7 @@ public sealed class SessionManagerTests
         Assert.Equal(77f, file.UnlockedWeapons[Rifle].BulletsInStock);
         Assert.True(file.UnlockedWeapons.ContainsKey(Pistol));
         Assert.Equal(positionAtWave5, file.PlayerPosition);
+        Assert.Equal((1, 2, 3, 4), (file.CollectedVials, file.CollectedSyringes, file.CollectedFistPowerups, file.CollectedSpeedPowerups));
         MainMenuScreen menu = loop.Find<MainMenuScreen>();
         Assert.True(menu.ContinueButton!.IsInteractive);
         Assert.True(menu.SavedScreenshot!.Enabled);
@@ -126,6 +129,8 @@ public sealed class SessionManagerTests
         Assert.Equal(64f, Player.Instance!.Health);
         Assert.Equal((12f, 9f, 6), (PlayerProgress.Instance!.Shots, PlayerProgress.Instance.ShotsHit, PlayerProgress.Instance.EnemiesKilled));
         Assert.Equal(2.5f, SessionSettings.Instance!.RotationSensitivity);
+        CollectablesManager stock = CollectablesManager.Instance!;
+        Assert.Equal((2, 1, 3, 4), (stock.CollectedVialsCount, stock.CollectedSyringeCount, stock.CollectedSpeedCount, stock.CollectedFistsCount));
         WeaponSpecs rifle = GunNumbered(Rifle).WeaponSpecs;
         Assert.Equal((true, 17f, 45f, 30f, 25f), (rifle.IsUnlocked, rifle.BulletsInMagazine, rifle.BulletsInStock, rifle.UpgradableClip.CurrentValue, rifle.UpgradableClip.AmmoPrice));
         Assert.Equal(0.125f, rifle.UpgradableFirerate.DelayBetweenShots);
