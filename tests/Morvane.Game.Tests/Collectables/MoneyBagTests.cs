@@ -72,6 +72,22 @@ public sealed class MoneyBagTests
     }
 
     [Fact]
+    public void An_advert_that_fails_inside_the_request_leaves_the_countdown_running()
+    {
+        using var scene = Between(out _);
+        var fake = new Players.FakeAdvertService { FailOnShow = true };
+        fake.Ready.Add("rewardedVideo");
+        Core.AdsManager ads = Core.AdsManager.Instance!;
+        ads.Service = fake;
+        fake.AddListener(ads);
+        scene.Bag.Offer();
+        Assert.Equal(["rewardedVideo"], fake.Shown);
+        Assert.False(IntermediateRound.Instance!.IsPaused);
+        Assert.False(scene.Bag.IsWaitingForAdvert);
+        scene.Game.Step();
+    }
+
+    [Fact]
     public void The_bag_is_on_offer_only_between_waves_and_hides_its_banner_at_start()
     {
         using var scene = new CollectablesScene();

@@ -76,6 +76,28 @@ public sealed class AdvertsTests
         }
     }
 
+    [Theory]
+    [InlineData(AdvertResult.Finished, 1, 0)]
+    [InlineData(AdvertResult.Skipped, 0, 1)]
+    [InlineData(AdvertResult.Failed, 0, 1)]
+    public void A_rewarded_video_closed_without_its_reward_tells_the_caller_once(AdvertResult result, int paid, int unpaid)
+    {
+        using var game = new GameHost();
+        var fake = new FakeAdvertService();
+        fake.Ready.Add(Rewarded);
+        AdsManager ads = Make(game, fake);
+        int rewards = 0;
+        int without = 0;
+        Assert.True(ads.ShowRewardedAd(() => rewards++, () => without++));
+        fake.End(result);
+        Assert.Equal((paid, unpaid), (rewards, without));
+
+        // The one-callback form forgets the earlier caller's "without" action.
+        Assert.True(ads.ShowRewardedAd(() => rewards++));
+        fake.End(AdvertResult.Skipped);
+        Assert.Equal(unpaid, without);
+    }
+
     [Fact]
     public void A_rewarded_video_that_is_not_ready_shows_nothing_and_pays_nothing()
     {

@@ -48,11 +48,18 @@ internal sealed class FakeAdvertService : IAdvertService
 
     public bool IsReady(string placementId) => Ready.Contains(placementId);
 
+    /// <summary>Adverts asked for fail at once, inside the call, as a real service does when it cannot show one.</summary>
+    public bool FailOnShow { get; set; }
+
     public void Show(string? placementId = null, Action<AdvertResult>? onResult = null)
     {
         Showing = placementId ?? DefaultPlacementId;
         Shown.Add(Showing);
         _pending = onResult;
+        if (FailOnShow)
+        {
+            End(AdvertResult.Failed);
+        }
     }
 
     /// <summary>Ends the advert on screen the way the service would report it.</summary>
