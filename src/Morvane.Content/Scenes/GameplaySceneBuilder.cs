@@ -3,6 +3,7 @@ using Morvane.Content.Collectables;
 using Morvane.Content.Economy;
 using Morvane.Content.Enemies;
 using Morvane.Content.Hud;
+using Morvane.Content.Inventory;
 using Morvane.Content.Level;
 using Morvane.Content.Localization;
 using Morvane.Content.Players;
@@ -51,6 +52,8 @@ public static class GameplaySceneBuilder
         EconomySetup.Build(ctx);
         HudSetup.Build(ctx);
         CollectablesSetup.Build(ctx);
+        ShopSetup.Build(ctx);
+        InventorySetup.Build(ctx);
         yield return 0.9f;
 
         if (ctx.TryGet<Camera>() is null)

@@ -74,6 +74,8 @@ public static class WavesSetup
         rounds._roundEndedAudioClip = art.Sounds.RoundEnd;
         rounds._wavesUnavailableNotice = BuildWavesUnavailableNotice(hud, art);
         ctx.Set(rounds);
+        ctx.Set(countdown);
+        ctx.Set(countdownUI);
     }
 
     // A missing table stays null: the manager reports it with the others' checks when it is created.

@@ -3,6 +3,7 @@ using Morvane.Engine.Core;
 using Morvane.Engine.Input;
 using Morvane.Engine.Platform.Adverts;
 using Morvane.Engine.UI;
+using Morvane.Inventory;
 
 namespace Morvane.Core;
 
@@ -22,6 +23,7 @@ public sealed class DesktopPlayerInput : Component
     private IAdvertService? _adverts;
     private Vector2 _pressPosition;
     private bool _pressIntoView;
+    private bool _shopScreenShown;
 
     /// <summary>Look input per unit of right-stick tilt, in the pixels a drag would move in one frame.</summary>
     public float GamepadLookSpeed { get; set; }
@@ -122,6 +124,28 @@ public sealed class DesktopPlayerInput : Component
             return;
         }
 
+        // The shop's panel and dialogs need the pointer; closing the last of them gives the mouse back to the look.
+        if (ShopScreens.IsAnyOpen)
+        {
+            _shopScreenShown = true;
+            _pressIntoView = false;
+            if (input.CursorCaptured)
+            {
+                SetCursorCaptured(false);
+            }
+
+            return;
+        }
+
+        if (_shopScreenShown)
+        {
+            _shopScreenShown = false;
+            if (!input.CursorCaptured && CanPlay())
+            {
+                SetCursorCaptured(true);
+            }
+        }
+
         PlayerController? controller = PlayerController.Instance;
         if (controller is null)
         {
@@ -166,6 +190,11 @@ public sealed class DesktopPlayerInput : Component
         if (_adverts is not null && _adverts.IsShowing)
         {
             // The player cannot see where the keys would walk.
+            return;
+        }
+
+        if (ShopScreens.IsAnyOpen)
+        {
             return;
         }
 
@@ -234,7 +263,7 @@ public sealed class DesktopPlayerInput : Component
 
     private void OnGameResumed()
     {
-        if (CanPlay())
+        if (CanPlay() && !ShopScreens.IsAnyOpen)
         {
             SetCursorCaptured(true);
         }

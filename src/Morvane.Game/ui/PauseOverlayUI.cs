@@ -2,6 +2,7 @@ using Morvane.Core;
 using Morvane.SaveLoad;
 using Morvane.Engine.Core;
 using Morvane.Engine.Input;
+using Morvane.Inventory;
 
 namespace Morvane.UI;
 
@@ -89,6 +90,10 @@ public sealed class PauseOverlayUI : Component
             if (IsOpen)
             {
                 Close();
+            }
+            else if (ShopScreens.CloseTopMost())
+            {
+                // Esc closed a shop dialog or the panel.
             }
             else if (!ended && Runtime.TimeScale > 0f)
             {

@@ -1,5 +1,6 @@
 using Morvane.Engine.Core;
 using Morvane.Engine.Input;
+using Morvane.Inventory;
 
 namespace Morvane.Weapons;
 
@@ -28,7 +29,7 @@ public sealed class DesktopWeaponInput : Component
     {
         InputState input = Runtime.Input;
         WeaponManager? manager = WeaponManager.Instance;
-        if (manager is null || Runtime.TimeScale <= 0f)
+        if (manager is null || Runtime.TimeScale <= 0f || ShopScreens.IsAnyOpen)
         {
             _mouseHeld = false;
             _triggerHeld = false;

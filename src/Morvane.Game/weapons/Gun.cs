@@ -4,6 +4,7 @@ using Morvane.Engine.Animation;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
 using Morvane.Engine.Routines;
+using Morvane.Inventory;
 using Morvane.SaveLoad;
 using Morvane.Shooting;
 
@@ -56,6 +57,12 @@ public abstract class Gun : Weapon
 
     /// <summary>Greatest distance a shot reaches, metres.</summary>
     public float _range { get; set; }
+
+    /// <summary>The shop's 3D preview of this gun.</summary>
+    public WeaponPreview? _weaponPreview { get; set; }
+
+    /// <summary>The shop's 3D preview of this gun.</summary>
+    public WeaponPreview? WeaponPreview => _weaponPreview;
 
     /// <summary>Greatest distance a shot reaches, metres.</summary>
     public float Range => _range;

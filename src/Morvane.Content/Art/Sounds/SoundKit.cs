@@ -60,6 +60,7 @@ public sealed class SoundKit
         CollectableRise = this[nameof(CollectableRise)];
         PowerUp = this[nameof(PowerUp)];
         Money = this[nameof(Money)];
+        ShopTune = this[nameof(ShopTune)];
         DialogOpen = this[nameof(DialogOpen)];
         ItemPlace = this[nameof(ItemPlace)];
         Heal = this[nameof(Heal)];
@@ -130,6 +131,9 @@ public sealed class SoundKit
     public AudioClip CollectableRise { get; }
     public AudioClip PowerUp { get; }
     public AudioClip Money { get; }
+
+    /// <summary>The looping music box of an open shop.</summary>
+    public AudioClip ShopTune { get; }
     public AudioClip DialogOpen { get; }
     public AudioClip ItemPlace { get; }
     public AudioClip Heal { get; }
@@ -189,6 +193,7 @@ public sealed class SoundKit
         new(nameof(Reload), WeaponSounds.Reload),
         new(nameof(Headshot), WorldSounds.Headshot),
         new(nameof(Money), UiSounds.Money),
+        new(nameof(ShopTune), UiSounds.ShopTune),
         new(nameof(PistolShot), WeaponSounds.PistolShot),
         new(nameof(Confirmation), UiSounds.Confirmation),
         new(nameof(PlayerHurt), UiSounds.PlayerHurt),

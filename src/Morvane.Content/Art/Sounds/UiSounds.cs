@@ -171,6 +171,23 @@ internal static class UiSounds
         return Dsp.Finish(b, fadeIn: 0.01f, fadeOut: 0.15f);
     }
 
+    /// <summary>
+    /// The open shop's music box: a slow, soft chime melody over eight seconds that loops without
+    /// a seam (its reverb tail is folded back onto the beginning).
+    /// </summary>
+    public static float[] ShopTune()
+    {
+        float[] b = Dsp.Buffer(8.0);
+        float[] melody = [79f, 83f, 86f, 83f, 88f, 86f, 83f, 79f, 81f, 84f, 88f, 84f, 86f, 83f, 79f, 74f];
+        for (int n = 0; n < melody.Length; n++)
+        {
+            Dsp.Metal(b, n * 0.5f, n % 4 == 0 ? 0.22f : 0.15f, Dsp.MidiToHz(melody[n]), s_chimeRatios, s_chimeLevels, 0.9f);
+        }
+
+        Reverb.Apply(b, 1f, 0.6f, 0.35f, 0.15f);
+        return b;
+    }
+
     /// <summary>A shimmering pentatonic arpeggio climbing two octaves.</summary>
     public static float[] CollectableRise()
     {

@@ -1,0 +1,29 @@
+using Morvane.Core;
+using Morvane.Economy;
+using Morvane.Engine.Audio;
+
+namespace Morvane.Inventory;
+
+/// <summary>Yes in the cell dialog: buys the dialog's cell, if the money is still there.</summary>
+public sealed class YesUnlockAmmunitionCellPresenter : ShopPresenter
+{
+    /// <summary>Played after a successful unlock (designer value).</summary>
+    public AudioClip? _audioClip { get; set; }
+
+    public override void OnClick()
+    {
+        UnlockAmmunitionCellModalWindow? dialog = UnlockAmmunitionCellModalWindow.instance;
+        AmmunitionCell? cell = dialog?.GetUnlockingAmmunitionCell;
+        BalanceManager? balance = BalanceManager.Instance;
+
+        // A cell bought already (a second click before the dialog closed) is not sold again.
+        if (cell is not null && cell.IsLocked && balance is not null && balance.CanAfford(cell.UnlockPrice))
+        {
+            balance.SpendMoney(cell.UnlockPrice);
+            cell.UnlockCell();
+            AudioClipPlayer.Instance?.PlayClip(_audioClip, 1f);
+        }
+
+        dialog?.CloseWindow();
+    }
+}
