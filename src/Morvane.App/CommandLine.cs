@@ -64,11 +64,20 @@ internal static class CommandLine
         });
         var devScene = new Option<bool>("--dev-scene") { Description = "Start in the renderer's test scene instead of the game." };
         var dev = new Option<bool>("--dev") { Description = "Turn on the development keys (F5 raises a zombie of each type)." };
+        var startMoney = new Option<float>("--start-money") { Description = "Start every game with this much money (development and tests)." };
+        startMoney.Validators.Add(r =>
+        {
+            float v = r.GetValueOrDefault<float>();
+            if (!float.IsFinite(v) || v < 0f)
+            {
+                r.AddError("--start-money must be a finite amount of at least 0.");
+            }
+        });
         var failOnFrame = new Option<long>("--fail-on-frame") { Description = "Throw on frame N (tests the crash report).", Hidden = true };
 
         var root = new RootCommand("Morvane: a first-person zombie survival shooter.")
         {
-            dataDir, size, fullscreen, noVsync, seed, mute, frames, logLevel, logFps, screenshot, msaa, renderScale, devScene, dev, failOnFrame,
+            dataDir, size, fullscreen, noVsync, seed, mute, frames, logLevel, logFps, screenshot, msaa, renderScale, devScene, dev, startMoney, failOnFrame,
         };
         root.SetAction(result =>
         {
@@ -101,6 +110,7 @@ internal static class CommandLine
                 AutoRenderScale = autoScale,
                 DevScene = result.GetValue(devScene),
                 Dev = result.GetValue(dev),
+                StartMoney = result.GetValue(startMoney),
                 FailOnFrame = result.GetValue(failOnFrame),
             };
             return run(options);

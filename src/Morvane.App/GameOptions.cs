@@ -30,6 +30,8 @@ public sealed record GameOptions
     public bool DevScene { get; init; }
     /// <summary>Turns on the development keys (raising zombies at will).</summary>
     public bool Dev { get; init; }
+    /// <summary>Money every game starts with (development and tests); 0 for the game's own start.</summary>
+    public float StartMoney { get; init; }
     /// <summary>Throws on this frame, to exercise the crash path; 0 for never.</summary>
     public long FailOnFrame { get; init; }
 }

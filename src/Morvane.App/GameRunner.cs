@@ -85,6 +85,7 @@ internal static class GameRunner
             var host = new EngineHost(backend);
             host.Scenes.ActiveSceneChanged += OnActiveSceneChanged;
             Morvane.Utils.DevelopmentMode.Enabled = options.Dev;
+            Morvane.Content.Economy.EconomySetup.DevelopmentStartMoney = options.StartMoney;
             GameSetup.Install(host);
             StartSound(host, backend, options.Mute);
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using System.Text.RegularExpressions;
 using Xunit.Abstractions;
@@ -274,6 +275,30 @@ public sealed partial class GameProcess : IDisposable
         float x = (anchorX * window.Width) + (offsetX * scale);
         float yUp = (anchorY * window.Height) + (offsetY * scale);
         return ((int)MathF.Round(x), (int)MathF.Round(window.Height - yUp));
+    }
+
+    /// <summary>
+    /// Drags with the left button from one canvas point to another (anchors and offsets as in
+    /// <see cref="ClickCanvas"/>), moving in steps a few frames apart as a hand does, and releases there.
+    /// </summary>
+    public void DragCanvas(Vector2 anchor, Vector2 fromOffset, Vector2 toOffset, int steps = 12)
+    {
+        (int Width, int Height) window = WindowSize();
+        (int x0, int y0) = CanvasToWindow(anchor.X, anchor.Y, fromOffset.X, fromOffset.Y, window);
+        (int x1, int y1) = CanvasToWindow(anchor.X, anchor.Y, toOffset.X, toOffset.Y, window);
+        MoveTo(x0, y0);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(200);
+        for (int i = 1; i <= steps; i++)
+        {
+            float t = i / (float)steps;
+            MoveTo((int)MathF.Round(x0 + ((x1 - x0) * t)), (int)MathF.Round(y0 + ((y1 - y0) * t)));
+            Thread.Sleep(40);
+        }
+
+        Thread.Sleep(200);
+        Xdotool("mouseup", "1");
+        Thread.Sleep(100);
     }
 
     /// <summary>Presses and releases a key (xdotool key names: "space", "Escape", "F11", "w").</summary>

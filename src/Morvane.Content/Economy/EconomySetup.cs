@@ -39,6 +39,9 @@ public static class EconomySetup
     private static readonly Vector2 TopCentre = new(0.5f, 1f);
     private static readonly Vector2 LeftMiddle = new(0f, 0.5f);
 
+    /// <summary>Money a new play scene starts with beyond the game's own (a development option; 0 in the game).</summary>
+    public static float DevelopmentStartMoney { get; set; }
+
     public static void Build(GameplayContext ctx)
     {
         ArgumentNullException.ThrowIfNull(ctx);
@@ -51,6 +54,10 @@ public static class EconomySetup
         headShots._headShotAudioClip = ctx.Art.Sounds.Headshot;
         economy.AddComponent<KilledEnemiesCounter>();
         economy.AddComponent<PlayerProgress>();
+        if (DevelopmentStartMoney > 0f)
+        {
+            economy.AddComponent<DevelopmentMoney>()._amount = DevelopmentStartMoney;
+        }
 
         // The head-shot count takes the countdown's place at the top while a wave runs.
         HeadshotsTimerSwitcher switcher = economy.AddComponent<HeadshotsTimerSwitcher>();

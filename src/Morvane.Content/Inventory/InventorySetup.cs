@@ -26,6 +26,9 @@ public static class InventorySetup
     /// <summary>Draw order of the inventory panel: above the HUD.</summary>
     public const int PanelSortOrder = 30;
 
+    /// <summary>Draw order of the countdown: above the panel, so that the next wave can be started from the shop.</summary>
+    public const int CountdownSortOrder = 35;
+
     /// <summary>Draw order of the dialogs: above the panel and the HUD, below the pause screen.</summary>
     public const int DialogSortOrder = 40;
 
@@ -91,6 +94,15 @@ public static class InventorySetup
         }
 
         SpecsDisplay(background, pictures, styles, art);
+
+        // The countdown moves from the HUD onto a canvas of its own above the panel.
+        if (ctx.TryGet<IntermediateRoundCountdownUI>() is { } countdown)
+        {
+            SceneObject countdownCanvas = UiFactory.Canvas("Countdown Canvas", CountdownSortOrder);
+            countdownCanvas.GetComponent<RectTransform>()!.SetStretch();
+            countdown.Transform.SetParent(countdownCanvas.Transform, worldPositionStays: false);
+        }
+
         Dialogs(ctx, styles, art);
     }
 
@@ -250,7 +262,7 @@ public static class InventorySetup
         bar._progressBarImage = fillImage;
         bar._progressAmountText = value;
 
-        T presenter = ShopButton<T>(background, caption + " Upgrade Button", TopLeft, new Vector2(left + 550f, y), new Vector2(150f, 76f), pictures.IconCoin, styles.Normal, art.Sounds.UiClick, leftMiddle);
+        T presenter = ShopButton<T>(background, caption + " Upgrade Button", TopLeft, new Vector2(left + 546f, y), new Vector2(174f, 76f), pictures.IconCoin, styles.Normal, art.Sounds.UiClick, leftMiddle);
         presenter._redStyle = styles.Red;
         presenter._upgradableSprite = icon;
         return (bar, presenter);
@@ -277,6 +289,8 @@ public static class InventorySetup
 
         Label text = UiFactory.AddLabel(UiFactory.Stretch(obj, "Text", textLeft, 6f, 12f, 6f), string.Empty, MathF.Min(44f, size.Y * 0.48f), Palette.Night, TextAlignment.Center, bold: true);
         text.Wrap = false;
+        text.AutoSize = true;
+        text.AutoSizeMin = 18f;
         T presenter = obj.AddComponent<T>();
         presenter._defaultStyle = style;
         presenter._text = text;

@@ -11,27 +11,27 @@ namespace Morvane.Content.Inventory;
 /// <summary>
 /// What tells an open shop from a closed one: a steel shutter across the porch while it is closed;
 /// while it is open, a glowing sign with the shop's gun, a lamp over the door, and a music box that
-/// is heard near the shop. Each is one mesh (or one sprite), a draw apiece.
+/// is heard near the shop. The sign glows green, a colour nothing else in the dusk town has. Each is one mesh (or one sprite), a draw apiece.
 /// </summary>
 public static class ShopLook
 {
     public static readonly Vector4 SteelColor = new(0.42f, 0.44f, 0.48f, 1f);
     public static readonly Vector4 SlatColor = new(0.28f, 0.29f, 0.32f, 1f);
-    public static readonly Vector4 SignColor = new(1f, 0.78f, 0.36f, 1f);
-    public static readonly Vector3 SignGlow = new(1f, 0.7f, 0.3f);
-    public static readonly Vector3 SignPosition = new(1.6f, 3.5f, -1.88f);
-    public static readonly Vector2 SignIconSize = new(1.2f, 0.6f);
+    public static readonly Vector4 SignColor = new(0.36f, 1f, 0.5f, 1f);
+    public static readonly Vector3 SignGlow = new(0.3f, 1f, 0.45f);
+    public static readonly Vector3 SignPosition = new(1.6f, 2.0f, -1.35f);
+    public static readonly Vector2 SignIconSize = new(0.8f, 0.4f);
     public const float TuneVolume = 0.35f;
     public const float TuneRadius = 16f;
 
-    /// <summary>The roll-down shutter that closes the porch (the porch is 2.8 m wide).</summary>
+    /// <summary>The roll-down shutter across the porch, up to the awning's edge.</summary>
     public static void Shutter(SceneObject door, ArtKit art)
     {
         ArgumentNullException.ThrowIfNull(door);
         var b = new MeshBuilder();
         float z = ShopSetup.PorchCenter.Z + ShopSetup.PorchHalfExtents.Z;
         float width = ShopSetup.PorchHalfExtents.X * 2f;
-        float height = ShopSetup.PorchHalfExtents.Y * 2f;
+        const float height = 2.35f;
         float x = ShopSetup.PorchCenter.X;
         b.Box(new Vector3(width, height, 0.06f), SteelColor, MeshBuilder.At(x, height * 0.5f, z));
         for (float y = 0.25f; y < height; y += 0.3f)
@@ -46,13 +46,13 @@ public static class ShopLook
         r.Material = new Material("Shop Shutter", MaterialKind.Lit, Vector4.One);
     }
 
-    /// <summary>The open look: a glowing board with the gun over the porch, a lamp, and the music box.</summary>
+    /// <summary>The open look: a glowing board with the gun hung under the awning over the door, a lamp, and the music box.</summary>
     public static void OpenSign(SceneObject open, ArtKit art, Picture? gunIcon)
     {
         ArgumentNullException.ThrowIfNull(open);
         ArgumentNullException.ThrowIfNull(art);
         var b = new MeshBuilder();
-        b.Box(new Vector3(1.7f, 0.8f, 0.08f), SignColor, MeshBuilder.At(SignPosition));
+        b.Box(new Vector3(1.3f, 0.5f, 0.06f), SignColor, MeshBuilder.At(SignPosition));
         b.Box(new Vector3(0.22f, 0.22f, 0.22f), SignColor, MeshBuilder.At(ShopSetup.PorchCenter.X + ShopSetup.PorchHalfExtents.X - 0.15f, 2.7f, -1.85f));
         var board = new SceneObject("Sign Board", open.Transform);
         MeshRenderer r = board.AddComponent<MeshRenderer>();

@@ -6,11 +6,14 @@ namespace Morvane.Content.Weapons;
 /// </summary>
 public static class GunTuning
 {
-    /// <summary>The starting pistol: owned from the start.</summary>
+    /// <summary>
+    /// The first gun: free, so a new game's empty purse buys it in the first countdown (with the
+    /// free first ammunition cell it goes into).
+    /// </summary>
     public static readonly GunSettings Pistol = new()
     {
         PersistentId = 101,
-        UnlockedAtStart = true,
+        UnlockedAtStart = false,
         Price = 0f,
         Range = 50f,
         Power = 4f,

@@ -52,6 +52,9 @@ public static class WeaponHud
         SceneObject picture = UiFactory.Stretch(panel, "Weapon Image", 30f, 56f, 30f, 14f);
         Image weaponImage = UiFactory.AddImage(picture, null, Palette.White, catchesPointer: false);
         weaponImage.PreserveAspect = true;
+
+        // Nothing is carried until the player buys a gun.
+        weaponImage.Enabled = false;
         Label rounds = UiFactory.Label(panel, "Rounds", string.Empty, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(340f, 56f), RoundsFontSize, Palette.Bone, TextAlignment.Center, bold: true);
         rounds.RichText = false;
         rounds.Wrap = false;

@@ -14,8 +14,9 @@ namespace Morvane.Content.Weapons;
 /// <summary>
 /// Builds the gameplay scene's weapons: the holder with the weapon manager and the desktop
 /// controls, the pistol and the assault rifle with their first-person models, clips and sounds,
-/// the bullet trails, the weapon HUD and the crosshair. A new game carries the pistol, which the
-/// player owns; the rifle waits, locked, for the shop. Hands on the manager and the two guns.
+/// the bullet trails, the weapon HUD and the crosshair. A new game owns no gun: the pistol (free)
+/// and the rifle are bought in the shop and carried by placing them in the inventory's cells.
+/// Hands on the manager and the two guns.
 /// </summary>
 public static class WeaponsSetup
 {
@@ -31,6 +32,7 @@ public static class WeaponsSetup
         Pistol pistol = BuildPistol(holder, art);
         AssaultRifle rifle = BuildRifle(holder, art);
 
+        // Carries the owned guns of a restored game; a new game owns none.
         StartingLoadout loadout = holder.AddComponent<StartingLoadout>();
         loadout.Weapons.Add(pistol);
         loadout.Weapons.Add(rifle);

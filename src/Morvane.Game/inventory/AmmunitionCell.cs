@@ -1,3 +1,4 @@
+using Morvane.Engine.Platform;
 using System.Globalization;
 using Morvane.Economy;
 using Morvane.Engine.Core;
@@ -80,6 +81,7 @@ public sealed class AmmunitionCell : Cell, IPointerClickHandler
         if (ReferenceEquals(item.Cell, this) && item.Gun is { } gun)
         {
             WeaponManager.Instance?.AddWeapon(gun);
+            Log.Info($"{gun.Name} placed in {Name}.", this);
         }
     }
 

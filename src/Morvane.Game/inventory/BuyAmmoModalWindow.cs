@@ -2,6 +2,7 @@ using System.Globalization;
 using Morvane.Core;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
+using Morvane.Engine.Platform;
 using Morvane.Engine.UI;
 
 namespace Morvane.Inventory;
@@ -25,6 +26,7 @@ public sealed class BuyAmmoModalWindow : Component
     public void OpenWindow()
     {
         Owner.SetActive(true);
+        Log.Info("Dialog '" + Name + "' opened.", this);
         UpdatePriceTextFromActiveItem();
         AudioClipPlayer.Instance?.PlayClip(_openModalWindowAudioClip, 1f);
     }

@@ -1,3 +1,4 @@
+using Morvane.Engine.Platform;
 using System.Numerics;
 using Morvane.Engine.Core;
 using Morvane.Engine.Tweens;
@@ -62,6 +63,7 @@ public sealed class InventoryPanel : Singleton<InventoryPanel>
             background.TweenScale(Vector3.One, PopSeconds);
         }
 
+        Log.Info("Inventory panel opened.", this);
         InventoryPanelOpened?.Invoke();
     }
 
@@ -75,6 +77,7 @@ public sealed class InventoryPanel : Singleton<InventoryPanel>
 
         _open = false;
         SetCanvasShown(false);
+        Log.Info("Inventory panel closed.", this);
         InventoryPanelClosed?.Invoke();
     }
 

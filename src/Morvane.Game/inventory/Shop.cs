@@ -64,7 +64,9 @@ public sealed class Shop : Component
         }
     }
 
-    // The inside test is the trigger's world bounding box, not its exact shape.
+    // The inside test is the trigger's world bounding box, not its exact shape, grown by the
+    // player's radius: a player whose body reached into the porch (which is what opens the
+    // panel) counts as inside although the body's centre may still be short of the box.
     private bool PlayerIsInside()
     {
         Player? player = Player.Instance;
@@ -75,7 +77,8 @@ public sealed class Shop : Component
 
         _triggerCollider.SyncPose();
         Aabb box = _triggerCollider.Bounds;
-        return box.Contains(player.Transform.Position);
+        float reach = player.CharacterController?.Radius ?? 0f;
+        return box.Expanded(reach).Contains(player.Transform.Position);
     }
 
     private void PlacePlayerOutdoor()

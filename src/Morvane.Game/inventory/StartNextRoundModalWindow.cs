@@ -1,4 +1,5 @@
 using Morvane.Engine.Core;
+using Morvane.Engine.Platform;
 using Morvane.UI;
 
 namespace Morvane.Inventory;
@@ -15,7 +16,11 @@ public sealed class StartNextRoundModalWindow : Component
     /// <summary>True while the dialog is shown.</summary>
     public bool IsOpen => Owner.ActiveSelf;
 
-    public void Open() => Owner.SetActive(true);
+    public void Open()
+    {
+        Owner.SetActive(true);
+        Log.Info("Dialog '" + Name + "' opened.", this);
+    }
 
     public void Close() => Owner.SetActive(false);
 

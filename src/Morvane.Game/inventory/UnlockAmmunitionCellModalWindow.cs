@@ -2,6 +2,7 @@ using System.Globalization;
 using Morvane.Core;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
+using Morvane.Engine.Platform;
 using Morvane.Engine.UI;
 
 namespace Morvane.Inventory;
@@ -33,6 +34,7 @@ public sealed class UnlockAmmunitionCellModalWindow : Component
         UpdatePriceText(ammunitionCell.UnlockPrice);
         AudioClipPlayer.Instance?.PlayClip(_openModalWindowAudioClip, 1f);
         Owner.SetActive(true);
+        Log.Info("Dialog '" + Name + "' opened.", this);
     }
 
     public void CloseWindow() => Owner.SetActive(false);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Morvane.Core;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
+using Morvane.Engine.Platform;
 using Morvane.Engine.UI;
 using Morvane.Weapons;
 
@@ -34,6 +35,7 @@ public sealed class UnlockWeaponModalWindow : Component
 
         PreviewActiveItem();
         Owner.SetActive(true);
+        Log.Info("Dialog '" + Name + "' opened.", this);
     }
 
     /// <summary>Shows the active gun's 3D model.</summary>

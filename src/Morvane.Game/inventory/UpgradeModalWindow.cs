@@ -2,6 +2,7 @@ using System.Globalization;
 using Morvane.Core;
 using Morvane.Economy;
 using Morvane.Engine.Audio;
+using Morvane.Engine.Platform;
 using Morvane.Engine.Rendering;
 using Morvane.Engine.UI;
 using Morvane.Utils;
@@ -73,6 +74,7 @@ public sealed class UpgradeModalWindow : Singleton<UpgradeModalWindow>
 
         SetText(_priceText, upgradable.Price.ToString(culture));
         Owner.SetActive(true);
+        Log.Info("Dialog '" + Name + "' opened.", this);
         AudioClipPlayer.Instance?.PlayClip(_openWindowAudioClip, 1f);
     }
 

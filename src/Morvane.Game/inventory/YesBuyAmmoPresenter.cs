@@ -1,3 +1,5 @@
+using Morvane.Engine.Platform;
+using System.Globalization;
 using Morvane.Core;
 using Morvane.Economy;
 using Morvane.Weapons;
@@ -20,6 +22,7 @@ public sealed class YesBuyAmmoPresenter : ShopPresenter
                 gun.SupplyAmmo(clip.MaximumValue);
                 balance.SpendMoney(price);
                 AudioClipPlayer.Instance?.PlayConfirmationSound();
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Bought ammunition for {gun.Name} for {price}."), this);
             }
         }
 

@@ -1,3 +1,5 @@
+using Morvane.Engine.Platform;
+using System.Globalization;
 using Morvane.Core;
 using Morvane.Economy;
 using Morvane.Engine.Audio;
@@ -21,6 +23,7 @@ public sealed class YesUnlockAmmunitionCellPresenter : ShopPresenter
         {
             balance.SpendMoney(cell.UnlockPrice);
             cell.UnlockCell();
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"{cell.Name} unlocked for {cell.UnlockPrice}."), this);
             AudioClipPlayer.Instance?.PlayClip(_audioClip, 1f);
         }
 

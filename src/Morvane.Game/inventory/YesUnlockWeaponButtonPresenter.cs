@@ -1,3 +1,5 @@
+using Morvane.Engine.Platform;
+using System.Globalization;
 using Morvane.Core;
 using Morvane.Economy;
 using Morvane.Engine.Audio;
@@ -35,6 +37,7 @@ public sealed class YesUnlockWeaponButtonPresenter : ShopPresenter
         {
             balance.SpendMoney(price);
             gun.Unlock();
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Bought {gun.Name} for {price}."), this);
             AudioClipPlayer.Instance?.PlayClip(_weaponUnlockedSound, 1f);
             WeaponSpecsDisplayer.Instance?.UpdateAllWeaponSpecsOnScreen(gun);
             item.Cell?.UnlockCell();

@@ -98,12 +98,13 @@ public sealed class WeaponUI : Component, IPointerDownHandler
         }
     }
 
-    /// <summary>Sets the weapon picture.</summary>
+    /// <summary>Sets the weapon picture (none shows nothing, not a blank card).</summary>
     public void ChangeWeaponUIImage(Picture? weaponImg)
     {
         if (_weaponImage is not null)
         {
             _weaponImage.Picture = weaponImg;
+            _weaponImage.Enabled = weaponImg is not null;
         }
     }
 

@@ -85,12 +85,15 @@ internal sealed class ShopScene : IDisposable
     public T Presenter<T>()
         where T : ShopPresenter => Find<T>();
 
-    /// <summary>Opens the panel the way a shop does and lets the controls notice.</summary>
+    /// <summary>Opens the panel the way a shop does and waits for its background to pop open.</summary>
     public void OpenPanel()
     {
         Panel.OpenInventoryPanel();
-        Game.Step(2);
+        WaitForPanel();
     }
+
+    /// <summary>Steps until the panel's pop-open has finished (the controls are in their places).</summary>
+    public void WaitForPanel() => Game.StepSeconds(InventoryPanel.PopSeconds + 0.1f);
 
     /// <summary>A pointer click in the middle of a UI element.</summary>
     public void Click(Component element) => Click(element.Owner);

@@ -36,6 +36,7 @@ internal sealed class ShootingRange : IDisposable
         Game.Step(2);
         Player.PlaceToPosition(Stand);
         Player.Transform.EulerAngles = Vector3.Zero;
+        Loadout.CarryPistol(Game.Host.World);
         Game.Step();
     }
 

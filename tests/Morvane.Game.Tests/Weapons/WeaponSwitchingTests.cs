@@ -6,7 +6,7 @@ namespace Morvane.Game.Tests.Weapons;
 public sealed class WeaponSwitchingTests
 {
     [Fact]
-    public void A_new_game_carries_the_owned_pistol_drawn_and_hides_the_locked_rifle_both_with_full_magazines_and_five_in_stock()
+    public void The_pistol_placed_in_the_first_cell_is_carried_and_drawn_and_the_locked_rifle_hidden_both_with_full_magazines_and_five_in_stock()
     {
         using var scene = new WeaponsScene();
         scene.WaitUntilDrawn(scene.Pistol);

@@ -37,6 +37,7 @@ internal sealed class WeaponsScene : IDisposable
         Manager = WeaponManager.Instance ?? throw new InvalidOperationException("no weapon manager in the play scene");
         Pistol = Game.Host.World.FindFirst<Pistol>() ?? throw new InvalidOperationException("no pistol");
         Rifle = Game.Host.World.FindFirst<AssaultRifle>() ?? throw new InvalidOperationException("no rifle");
+        Loadout.CarryPistol(Game.Host.World);
     }
 
     public GameHost Game { get; }

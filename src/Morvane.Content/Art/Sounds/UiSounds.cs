@@ -172,8 +172,8 @@ internal static class UiSounds
     }
 
     /// <summary>
-    /// The open shop's music box: a slow, soft chime melody over eight seconds that loops without
-    /// a seam (its reverb tail is folded back onto the beginning).
+    /// The open shop's music box: a slow, soft chime melody over eight seconds, faded at both ends
+    /// so that it loops without a click.
     /// </summary>
     public static float[] ShopTune()
     {
@@ -185,7 +185,7 @@ internal static class UiSounds
         }
 
         Reverb.Apply(b, 1f, 0.6f, 0.35f, 0.15f);
-        return b;
+        return Dsp.Finish(b, fadeIn: 0.01f, fadeOut: 0.4f);
     }
 
     /// <summary>A shimmering pentatonic arpeggio climbing two octaves.</summary>
