@@ -7,7 +7,8 @@ using Xunit.Abstractions;
 namespace Morvane.App.Tests;
 
 /// <summary>
-/// The first wave played for real: a new game from the menu, the countdown waited out, and every
+/// The first wave played for real: a new game from the menu, the free pistol bought and carried
+/// in a shop during the countdown, the countdown waited out, and every
 /// zombie of the wave found on screen by its glowing eyes, aimed at with relative mouse moves and
 /// shot with the left button, until the wave's kills reach its total and the kills have paid.
 /// </summary>
@@ -29,6 +30,11 @@ public sealed partial class FirstWaveWindowTests
         using var game = GameProcess.Start(_output, "--log-fps");
         game.WaitForLog("Scene 'MainMenu' is active");
         game.ClickCanvasUntilLogged(0.5f, 0.5f, 0f, -60f, "Scene 'Gameplay_scene2' is active");
+
+        // A new game owns no gun: the free pistol is bought and carried in the first countdown.
+        var visit = new ShopVisit(game, _output);
+        visit.CarryFreePistol(TimeSpan.FromSeconds(25));
+        visit.Turn(180.0);
 
         var marksman = new Marksman(game, clock);
         int moneyWidthAtStart = MoneyLabelWidth(game.CaptureScreen());

@@ -29,6 +29,10 @@ internal sealed class ShopVisit
     public void WalkIn(TimeSpan timeout)
     {
         var clock = Stopwatch.StartNew();
+
+        // The loading screen may still be on show for a frame or two after the scene is active.
+        Thread.Sleep(1000);
+        _game.CaptureScreen().SavePng(Path.Combine(_game.DataDir, "shop-visit-start.png"));
         int searchTurns = 0;
         Vector2? sign = null;
         while (sign is null)
@@ -144,7 +148,7 @@ internal sealed class ShopVisit
             for (int x = 0; x < shot.Width; x += 2)
             {
                 (byte r, byte g, byte b) = shot.Pixel(x, y);
-                if (g > 170 && g > r + 60 && g > b + 40)
+                if (g > 170 && g > r + 70 && g > b + 70)
                 {
                     sx += x;
                     sy += y;
@@ -153,7 +157,7 @@ internal sealed class ShopVisit
             }
         }
 
-        return n < 3 ? null : new Vector2(sx / (float)n, sy / (float)n);
+        return n < 6 ? null : new Vector2(sx / (float)n, sy / (float)n);
     }
 
     private void CentreOn(Vector2 sign, bool fine = false)

@@ -113,9 +113,7 @@ public static class InventorySetup
         SceneObject icon = UiFactory.Box(line, "Coin", new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(60f, 60f));
         UiFactory.AddImage(icon, pictures.IconCoin, Palette.White, catchesPointer: false);
         Label label = UiFactory.Label(line, "Money Label", "0", new Vector2(0f, 0.5f), new Vector2(72f, 0f), new Vector2(300f, 64f), 52f, Palette.Ember, TextAlignment.Left, bold: true, pivot: new Vector2(0f, 0.5f));
-        ScrollingNumberUI counting = label.Owner.AddComponent<ScrollingNumberUI>();
-        counting._text = label;
-        label.Owner.AddComponent<BalanceUI>()._scrollingNumber = counting;
+        label.Owner.AddComponent<ShopBalanceUI>()._text = label;
     }
 
     private static void CloseButton(SceneObject background, PictureKit pictures, AudioClip click)
@@ -165,7 +163,7 @@ public static class InventorySetup
             return;
         }
 
-        SceneObject itemObj = UiFactory.Box(cellObj, gun.Name + " Item", Centre, Vector2.Zero, StockCellSize - new Vector2(40f, 40f));
+        SceneObject itemObj = UiFactory.Stretch(cellObj, gun.Name + " Item", 18f, 18f, 18f, 18f);
         Image picture = UiFactory.AddImage(itemObj, gun.WeaponSprite, Palette.White);
         picture.PreserveAspect = true;
         itemObj.AddComponent<PersistentID>().ID = itemId;
@@ -229,6 +227,9 @@ public static class InventorySetup
         (display._fireRateProgressBar, display._firerateUpgradeButtonPresenter) = SpecRow<UpgradeFirerateOnActiveItemPresenter>(background, 0, "Fire rate", pictures.IconFireRate, pictures, styles, art);
         (display._powerProgressBar, display._powerUpgradeButtonPresenter) = SpecRow<UpgradePowerOnActiveItemPresenter>(background, 1, "Power", pictures.IconPower, pictures, styles, art);
         (display._rangeProgressBar, display._rangeUpgradeButtonPresenter) = SpecRow<UpgradeRangeOnActiveItemPresenter>(background, 2, "Accuracy", pictures.IconAccuracy, pictures, styles, art);
+
+        // A shot's radius is a few hundredths of a metre: one decimal would read 0.0.
+        display._rangeProgressBar._numberFormat = "0.00";
         (display._clipProgressBar, display._clipUpgradeButtonPresenter) = SpecRow<UpgradeClipOnActiveItemPresenter>(background, 3, "Clip", pictures.IconClipSize, pictures, styles, art);
 
         var bottomLeft = new Vector2(0f, 0f);

@@ -17,8 +17,8 @@ public static class ShopLook
 {
     public static readonly Vector4 SteelColor = new(0.42f, 0.44f, 0.48f, 1f);
     public static readonly Vector4 SlatColor = new(0.28f, 0.29f, 0.32f, 1f);
-    public static readonly Vector4 SignColor = new(0.36f, 1f, 0.5f, 1f);
-    public static readonly Vector3 SignGlow = new(0.3f, 1f, 0.45f);
+    public static readonly Vector4 SignColor = new(0.12f, 0.85f, 0.22f, 1f);
+    public static readonly Vector3 SignGlow = new(0.04f, 0.3f, 0.06f);
     public static readonly Vector3 SignPosition = new(1.6f, 2.0f, -1.35f);
     public static readonly Vector2 SignIconSize = new(0.8f, 0.4f);
     public const float TuneVolume = 0.35f;

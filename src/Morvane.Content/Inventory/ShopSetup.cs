@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvane.Content.Art;
 using Morvane.Content.Level;
 using Morvane.Content.Scenes;
+using Morvane.Content.Shooting;
 using Morvane.Engine.Core;
 using Morvane.Engine.Physics;
 using Morvane.Inventory;
@@ -31,22 +32,26 @@ public static class ShopSetup
     {
         ArgumentNullException.ThrowIfNull(ctx);
         new SceneObject(nameof(ShopManager)).AddComponent<ShopManager>();
+        // The shutters go under the level, so that they are scenery that shots hit (and ricochet off).
+        SceneObject? level = ctx.Scene.FindRoot(ShootingSetup.LevelRootName);
         var root = new SceneObject("Shops");
         IReadOnlyList<(Vector3 Position, float Yaw)> shops = ctx.Level.Shops;
         for (int i = 0; i < shops.Count; i++)
         {
-            BuildShop(root, i, shops[i].Position, shops[i].Yaw, ctx.Art);
+            BuildShop(root, level ?? root, i, shops[i].Position, shops[i].Yaw, ctx.Art);
         }
     }
 
-    private static void BuildShop(SceneObject root, int index, Vector3 doorMarker, float yaw, ArtKit art)
+    private static void BuildShop(SceneObject root, SceneObject scenery, int index, Vector3 doorMarker, float yaw, ArtKit art)
     {
         var obj = new SceneObject("Gun Shop " + (index + 1), root.Transform) { Layer = Layers.Triggers };
         obj.Transform.Position = doorMarker;
         obj.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
         ColliderComponent.AddBox(obj, PorchCenter, PorchHalfExtents - new Vector3(0.1f), isTrigger: true);
 
-        var door = new SceneObject("Shutter", obj.Transform) { Layer = Layers.Level };
+        var door = new SceneObject("Shop Shutter " + (index + 1), scenery.Transform) { Layer = Layers.Level };
+        door.Transform.Position = doorMarker;
+        door.Transform.EulerAngles = obj.Transform.EulerAngles;
         ShopLook.Shutter(door, art);
         ColliderComponent.AddBox(door, PorchCenter, PorchHalfExtents, isStatic: true);
 

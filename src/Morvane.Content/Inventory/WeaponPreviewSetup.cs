@@ -1,8 +1,10 @@
 using System.Numerics;
 using Morvane.Content.Art;
+using Morvane.Content.Art.Models;
 using Morvane.Content.Scenes;
 using Morvane.Content.Ui;
 using Morvane.Engine.Core;
+using Morvane.Engine.Rendering;
 using Morvane.Engine.UI;
 using Morvane.Inventory;
 using Morvane.Weapons;
@@ -15,6 +17,9 @@ public static class WeaponPreviewSetup
     public static readonly Vector2 AreaPosition = new(0f, 70f);
     public static readonly Vector2 AreaSize = new(720f, 300f);
 
+    /// <summary>The stand's turn before the first drag: the gun seen from its side, muzzle to the right.</summary>
+    public const float StartYaw = 90f;
+
     public static void Build(SceneObject dialogBox, GameplayContext ctx, ArtKit art)
     {
         ArgumentNullException.ThrowIfNull(dialogBox);
@@ -24,13 +29,40 @@ public static class WeaponPreviewSetup
         UiFactory.AddImage(area, art.Pictures.Panel, Palette.Panel, catchesPointer: true);
         area.AddComponent<WeaponPreviewImage>();
 
+        // The stand holds only the turn; the models are drawn in the dialog, turned by it.
         var stand = new SceneObject("Weapon Preview Stand");
+        stand.Transform.EulerAngles = new Vector3(0f, StartYaw, 0f);
         stand.AddComponent<PreviewWeaponRotator>();
-        Preview(area, stand, ctx.TryGet<Pistol>());
-        Preview(area, stand, ctx.TryGet<AssaultRifle>());
+        Preview(area, stand, ctx.TryGet<Pistol>(), art.Models.Pistol);
+        Preview(area, stand, ctx.TryGet<AssaultRifle>(), art.Models.Rifle);
     }
 
-    private static void Preview(SceneObject area, SceneObject stand, Gun? gun)
+    /// <summary>The gun's model without the arms that hold it, as one mesh.</summary>
+    public static Mesh GunMesh(WeaponModel model)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        var b = new MeshBuilder();
+        ModelPart gun = model.Root.Find("Gun") ?? model.Root;
+        Append(b, gun, Matrix4x4.Identity);
+        return b.Build(model.Name + " Preview");
+    }
+
+    private static void Append(MeshBuilder b, ModelPart part, Matrix4x4 parent)
+    {
+        Matrix4x4 world = part.LocalMatrix * parent;
+        if (part.Mesh is not null)
+        {
+            Vector4 tint = part.Tint * (part.Material?.Color ?? Vector4.One);
+            b.Append(part.Mesh, world, tint);
+        }
+
+        foreach (ModelPart child in part.Children)
+        {
+            Append(b, child, world);
+        }
+    }
+
+    private static void Preview(SceneObject area, SceneObject stand, Gun? gun, WeaponModel model)
     {
         if (gun is null)
         {
@@ -38,8 +70,11 @@ public static class WeaponPreviewSetup
         }
 
         SceneObject obj = UiFactory.Stretch(area, gun.Name + " Preview", 20f, 20f, 20f, 20f);
-        Image picture = UiFactory.AddImage(obj, gun.WeaponSprite, Palette.White, catchesPointer: false);
-        picture.PreserveAspect = true;
-        gun._weaponPreview = obj.AddComponent<WeaponPreview>();
+        UiMeshView view = obj.AddComponent<UiMeshView>();
+        view.Mesh = GunMesh(model);
+        WeaponPreview preview = obj.AddComponent<WeaponPreview>();
+        preview._view = view;
+        preview._stand = stand.Transform;
+        gun._weaponPreview = preview;
     }
 }

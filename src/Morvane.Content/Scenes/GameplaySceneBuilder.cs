@@ -48,11 +48,11 @@ public static class GameplaySceneBuilder
 
         WavesSetup.Build(ctx);
         WeaponsSetup.Build(ctx);
+        ShopSetup.Build(ctx);
         ShootingSetup.Build(ctx);
         EconomySetup.Build(ctx);
         HudSetup.Build(ctx);
         CollectablesSetup.Build(ctx);
-        ShopSetup.Build(ctx);
         InventorySetup.Build(ctx);
         yield return 0.9f;
 

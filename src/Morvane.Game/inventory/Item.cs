@@ -20,6 +20,7 @@ public abstract class Item : Component
     private Transform? _transform;
     private bool _floating;
     private Cell? _cell;
+    private RectTransform? _rect;
 
     /// <summary>Raised after every change of the active item.</summary>
     public static event Action? ActiveItemChanged;
@@ -32,6 +33,9 @@ public abstract class Item : Component
 
     /// <summary>The section that holds the item's stock cell (designer value).</summary>
     public InventorySection? _section { get; set; }
+
+    /// <summary>Margin between a resting item's picture and its cell's edges, canvas units (designer value).</summary>
+    public float _cellInset { get; set; } = 18f;
 
     /// <summary>The selected item, or null (also when its object no longer exists).</summary>
     public static Item? ActiveItem => _activeItem.IsAlive() ? _activeItem : null;
@@ -109,8 +113,11 @@ public abstract class Item : Component
         InventoryPanel? panel = InventoryPanel.Instance;
         if (panel is not null)
         {
+            // Floating, the picture keeps the size it had in its cell.
+            Vector2 size = _rect?.Size ?? Vector2.Zero;
             t.SetParent(panel.Transform, worldPositionStays: true);
             t.SetAsLastSibling();
+            _rect?.SetAnchoredBox(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, size);
         }
 
         t.Position = new Vector3(eventData.Position, 0f);
@@ -144,7 +151,9 @@ public abstract class Item : Component
         Transform t = _transform ?? Transform;
         if (cell is not null)
         {
+            // Resting, the picture fills its cell (cells of the two kinds differ in size).
             t.SetParent(cell.Transform, worldPositionStays: false);
+            _rect?.SetStretch(_cellInset, _cellInset, _cellInset, _cellInset);
             t.LocalPosition = Vector3.Zero;
         }
 
@@ -156,6 +165,7 @@ public abstract class Item : Component
     protected override void OnCreated()
     {
         _image = GetComponent<Image>();
+        _rect = GetComponent<RectTransform>();
         _transform = Transform;
         Transform t = Transform;
         _outlineImage = t.ChildCount > 0 ? t.GetChild(0).Owner.GetComponent<Image>() : null;

@@ -21,7 +21,7 @@ public sealed class OnBeginDragDelegate : Component, IBeginDragHandler
     /// <summary>The permanent listeners, then the one-time ones, which are dropped afterwards (also any added meanwhile).</summary>
     public void OnBeginDrag(PointerEventData eventData)
     {
-        Log.Info("Begging to drag", this);
+        Log.Debug("Begging to drag", this);
         _listeners?.Invoke(eventData);
         _oneTimeListeners?.Invoke(eventData);
         _oneTimeListeners = null;

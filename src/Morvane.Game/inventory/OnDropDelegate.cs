@@ -21,7 +21,7 @@ public sealed class OnDropDelegate : Component, IDropHandler
     /// <summary>The permanent listeners, then the one-time ones, which are dropped afterwards (also any added meanwhile).</summary>
     public void OnDrop(PointerEventData eventData)
     {
-        Log.Info("OnDrop delegate", this);
+        Log.Debug("OnDrop delegate", this);
         _listeners?.Invoke(eventData);
         _oneTimeListeners?.Invoke(eventData);
         _oneTimeListeners = null;

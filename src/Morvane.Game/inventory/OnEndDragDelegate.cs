@@ -21,7 +21,7 @@ public sealed class OnEndDragDelegate : Component, IEndDragHandler
     /// <summary>The permanent listeners, then the one-time ones, which are dropped afterwards (also any added meanwhile).</summary>
     public void OnEndDrag(PointerEventData eventData)
     {
-        Log.Info("OnEndDrag Delegate", this);
+        Log.Debug("OnEndDrag Delegate", this);
         _listeners?.Invoke(eventData);
         _oneTimeListeners?.Invoke(eventData);
         _oneTimeListeners = null;

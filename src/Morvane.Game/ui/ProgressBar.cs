@@ -17,6 +17,9 @@ public sealed class ProgressBar : Component
     /// <summary>The bar's label.</summary>
     public Label? _progressAmountText { get; set; }
 
+    /// <summary>How each number is written: one decimal, or more for small values such as a shot's radius.</summary>
+    public string _numberFormat { get; set; } = "0.0";
+
     /// <summary>Fills the bar to <paramref name="fillAmount"/> (kept within 0..1) and writes the progress in the label.</summary>
     public void SetProgress(float fillAmount, float currentProgress, float maximumProgress)
     {
@@ -32,16 +35,16 @@ public sealed class ProgressBar : Component
 
         Span<char> text = _stringBuilder;
         System.Globalization.CultureInfo culture = System.Globalization.CultureInfo.CurrentCulture;
-        if (currentProgress.TryFormat(text, out int a, "0.0", culture) && a < text.Length - 1)
+        if (currentProgress.TryFormat(text, out int a, _numberFormat, culture) && a < text.Length - 1)
         {
             text[a] = '/';
-            if (maximumProgress.TryFormat(text[(a + 1)..], out int b, "0.0", culture))
+            if (maximumProgress.TryFormat(text[(a + 1)..], out int b, _numberFormat, culture))
             {
                 _progressAmountText.SetText(text[..(a + 1 + b)]);
                 return;
             }
         }
 
-        _progressAmountText.Text = string.Format(culture, "{0:0.0}/{1:0.0}", currentProgress, maximumProgress);
+        _progressAmountText.Text = currentProgress.ToString(_numberFormat, culture) + "/" + maximumProgress.ToString(_numberFormat, culture);
     }
 }
