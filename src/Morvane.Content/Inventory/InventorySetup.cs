@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvane.Content.Art;
 using Morvane.Content.Art.Pictures;
+using Morvane.Content.Localization;
 using Morvane.Content.Scenes;
 using Morvane.Content.Ui;
 using Morvane.Engine.Audio;
@@ -8,6 +9,7 @@ using Morvane.Engine.Core;
 using Morvane.Engine.Rendering;
 using Morvane.Engine.UI;
 using Morvane.Inventory;
+using Morvane.Localization;
 using Morvane.SaveLoad;
 using Morvane.UI;
 using Morvane.Waves;
@@ -59,7 +61,6 @@ public static class InventorySetup
         ArgumentNullException.ThrowIfNull(ctx);
         ArtKit art = ctx.Art;
         PictureKit pictures = art.Pictures;
-        var styles = new ShopStyles(pictures);
 
         SceneObject panelCanvas = UiFactory.Canvas("Inventory Canvas", PanelSortOrder);
         panelCanvas.GetComponent<RectTransform>()!.SetStretch();
@@ -70,7 +71,9 @@ public static class InventorySetup
         UiFactory.AddImage(UiFactory.Stretch(background, "Frame"), pictures.PanelFrame, UiFactory.Rgba(255, 255, 255, 0.5f), catchesPointer: false);
         panel._backgroundImageTransform = background.GetComponent<RectTransform>();
 
-        UiFactory.Label(background, "Title", "GUN SHOP", TopLeft, new Vector2(48f, -28f), new Vector2(620f, 80f), 64f, Palette.Bone, TextAlignment.Left, bold: true, pivot: TopLeft);
+        Loc(UiFactory.Label(background, "Title", "GUN SHOP", TopLeft, new Vector2(48f, -28f), new Vector2(620f, 80f), 64f, Palette.Bone, TextAlignment.Left, bold: true, pivot: TopLeft), Symbols.gun_shop);
+        Label hints = UiFactory.Label(background, "Key Hints", string.Empty, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(BackgroundSize.X - 80f, 36f), 26f, Palette.Muted, TextAlignment.Center, pivot: new Vector2(0.5f, 0f));
+        Loc(hints, Symbols.shop_key_hints);
         MoneyLine(background, pictures);
         CloseButton(background, pictures, art.Sounds.UiClick);
 
@@ -79,21 +82,21 @@ public static class InventorySetup
         UiFactory.AddImage(sectionArea, pictures.Panel, Palette.Panel, catchesPointer: false);
         Gun? pistol = ctx.TryGet<Pistol>();
         Gun? rifle = ctx.TryGet<AssaultRifle>();
-        (InventorySection pistols, SectionButton pistolTab) = Section(background, sectionArea, "Pistols", 0, pictures, art.Sounds.UiClick);
-        (InventorySection shotguns, SectionButton shotgunTab) = Section(background, sectionArea, "Shotguns", 1, pictures, art.Sounds.UiClick);
-        (InventorySection rifles, SectionButton rifleTab) = Section(background, sectionArea, "Rifles", 2, pictures, art.Sounds.UiClick);
+        (InventorySection pistols, SectionButton pistolTab) = Section(background, sectionArea, "Pistols", Symbols.pistols, 0, pictures, art.Sounds.UiClick);
+        (InventorySection shotguns, SectionButton shotgunTab) = Section(background, sectionArea, "Shotguns", Symbols.shotguns, 1, pictures, art.Sounds.UiClick);
+        (InventorySection rifles, SectionButton rifleTab) = Section(background, sectionArea, "Rifles", Symbols.rifles, 2, pictures, art.Sounds.UiClick);
         StockCell<PistolCell, PistolItem>(pistols, pistolTab, InventoryTuning.PistolStockCellId, InventoryTuning.PistolItemId, pistol, art);
         StockCell<ShotgunCell, ShotgunItem>(shotguns, shotgunTab, InventoryTuning.ShotgunStockCellId, InventoryTuning.ShotgunItemId, null, art);
         StockCell<AssaultRifleCell, AssaultRifleItem>(rifles, rifleTab, InventoryTuning.RifleStockCellId, InventoryTuning.RifleItemId, rifle, art);
 
-        UiFactory.Label(background, "Equipped Caption", "EQUIPPED", TopLeft, new Vector2(48f, -566f), new Vector2(600f, 56f), 40f, Palette.Muted, TextAlignment.Left, bold: true, pivot: TopLeft);
+        Loc(UiFactory.Label(background, "Equipped Caption", "CARRIED", TopLeft, new Vector2(48f, -566f), new Vector2(600f, 56f), 40f, Palette.Muted, TextAlignment.Left, bold: true, pivot: TopLeft), Symbols.equipped_caption);
         SceneObject row = UiFactory.Box(background, "Ammunition Cells", TopLeft, new Vector2(48f, -630f), new Vector2(SectionAreaSize.X, AmmunitionCellSize.Y), TopLeft);
         for (int i = 0; i < InventoryTuning.AmmunitionCellPrices.Length; i++)
         {
             AmmunitionCell(row, i, art);
         }
 
-        SpecsDisplay(background, pictures, styles, art);
+        SpecsDisplay(background, pictures, art);
 
         // The countdown moves from the HUD onto a canvas of its own above the panel.
         if (ctx.TryGet<IntermediateRoundCountdownUI>() is { } countdown)
@@ -103,7 +106,7 @@ public static class InventorySetup
             countdown.Transform.SetParent(countdownCanvas.Transform, worldPositionStays: false);
         }
 
-        Dialogs(ctx, styles, art);
+        Dialogs(ctx, art);
     }
 
     private static void MoneyLine(SceneObject background, PictureKit pictures)
@@ -122,21 +125,23 @@ public static class InventorySetup
         SceneObject obj = UiFactory.Box(background, "Close Button", topRight, new Vector2(-70f, -70f), new Vector2(92f, 92f));
         UiFactory.AddImage(obj, pictures.ButtonRedReleased, Palette.White);
         UiFactory.AddLabel(UiFactory.Stretch(obj, "Cross"), "X", 56f, Palette.Bone, TextAlignment.Center, bold: true);
-        MenuButton button = obj.AddComponent<MenuButton>();
-        button.ReleasedPicture = pictures.ButtonRedReleased;
-        button.PressedPicture = pictures.ButtonRedPressed;
-        button.ClickClip = click;
+        CustomButton button = obj.AddComponent<CustomButton>();
+        button.ButtonStyle = ButtonStyles.Red;
+        button._clickAudioClip = click;
         obj.AddComponent<CloseInventoryButton>();
     }
 
-    private static (InventorySection Section, SectionButton Tab) Section(SceneObject background, SceneObject area, string caption, int index, PictureKit pictures, AudioClip click)
+    private static (InventorySection Section, SectionButton Tab) Section(SceneObject background, SceneObject area, string caption, Symbols text, int index, PictureKit pictures, AudioClip click)
     {
         SceneObject sectionObj = UiFactory.Stretch(area, caption + " Section");
         InventorySection section = sectionObj.AddComponent<InventorySection>();
 
         SceneObject tabObj = UiFactory.Box(background, caption + " Tab", TopLeft, new Vector2(48f + (index * (TabSize.X + 16f)), -140f), TabSize, TopLeft);
         UiFactory.AddImage(tabObj, pictures.ButtonInactive, Palette.White);
-        UiFactory.AddLabel(UiFactory.Stretch(tabObj, "Caption", 8f, 6f, 8f, 6f), caption.ToUpperInvariant(), 36f, Palette.Night, TextAlignment.Center, bold: true);
+        Label tabCaption = UiFactory.AddLabel(UiFactory.Stretch(tabObj, "Caption", 8f, 6f, 8f, 6f), caption, 36f, Palette.Night, TextAlignment.Center, bold: true);
+        tabCaption.AutoSize = true;
+        tabCaption.AutoSizeMin = 20f;
+        Loc(tabCaption, text);
         SectionButton tab = tabObj.AddComponent<SectionButton>();
         tab._section = section;
         tab._clickAudClip = click;
@@ -212,7 +217,7 @@ public static class InventorySetup
         mask.SetActive(index > 0);
     }
 
-    private static void SpecsDisplay(SceneObject background, PictureKit pictures, ShopStyles styles, ArtKit art)
+    private static void SpecsDisplay(SceneObject background, PictureKit pictures, ArtKit art)
     {
         const float left = 900f;
         SceneObject frame = UiFactory.Box(background, "Gun Picture Frame", TopLeft, new Vector2(left, -140f), GunPictureSize, TopLeft);
@@ -224,23 +229,23 @@ public static class InventorySetup
         WeaponSpecsDisplayer display = background.AddComponent<WeaponSpecsDisplayer>();
         display._weaponPreviewImage = gunPicture;
 
-        (display._fireRateProgressBar, display._firerateUpgradeButtonPresenter) = SpecRow<UpgradeFirerateOnActiveItemPresenter>(background, 0, "Fire rate", pictures.IconFireRate, pictures, styles, art);
-        (display._powerProgressBar, display._powerUpgradeButtonPresenter) = SpecRow<UpgradePowerOnActiveItemPresenter>(background, 1, "Power", pictures.IconPower, pictures, styles, art);
-        (display._rangeProgressBar, display._rangeUpgradeButtonPresenter) = SpecRow<UpgradeRangeOnActiveItemPresenter>(background, 2, "Accuracy", pictures.IconAccuracy, pictures, styles, art);
+        (display._fireRateProgressBar, display._firerateUpgradeButtonPresenter) = SpecRow<UpgradeFirerateOnActiveItemPresenter>(background, 0, "Fire rate", Symbols.fire_rate, pictures.IconFireRate, pictures, art);
+        (display._powerProgressBar, display._powerUpgradeButtonPresenter) = SpecRow<UpgradePowerOnActiveItemPresenter>(background, 1, "Power", Symbols.power, pictures.IconPower, pictures, art);
+        (display._rangeProgressBar, display._rangeUpgradeButtonPresenter) = SpecRow<UpgradeRangeOnActiveItemPresenter>(background, 2, "Accuracy", Symbols.accuracy, pictures.IconAccuracy, pictures, art);
 
         // A shot's radius is a few hundredths of a metre: one decimal would read 0.0.
         display._rangeProgressBar._numberFormat = "0.00";
-        (display._clipProgressBar, display._clipUpgradeButtonPresenter) = SpecRow<UpgradeClipOnActiveItemPresenter>(background, 3, "Clip", pictures.IconClipSize, pictures, styles, art);
+        (display._clipProgressBar, display._clipUpgradeButtonPresenter) = SpecRow<UpgradeClipOnActiveItemPresenter>(background, 3, "Clip", Symbols.clip, pictures.IconClipSize, pictures, art);
 
         var bottomLeft = new Vector2(0f, 0f);
-        UnlockWeaponPresenter unlock = ShopButton<UnlockWeaponPresenter>(background, "Buy Gun Button", bottomLeft, new Vector2(left, 56f), BuyButtonSize, pictures.IconCoin, styles.Green, art.Sounds.UiClick, bottomLeft);
-        unlock._redStyle = styles.Red;
+        UnlockWeaponPresenter unlock = ShopButton<UnlockWeaponPresenter>(background, "Buy Gun Button", bottomLeft, new Vector2(left, 56f), BuyButtonSize, pictures.IconCoin, ButtonStyles.Default, art.Sounds.UiClick, bottomLeft);
+        unlock._redStyle = ButtonStyles.Red;
         display._unlockButtonPresenter = unlock;
-        BuyAmmunitionPresenter ammo = ShopButton<BuyAmmunitionPresenter>(background, "Buy Ammunition Button", bottomLeft, new Vector2(left + BuyButtonSize.X + 20f, 56f), BuyButtonSize, pictures.IconAmmo, styles.Normal, art.Sounds.UiClick, bottomLeft);
-        ammo._redStyle = styles.Red;
+        BuyAmmunitionPresenter ammo = ShopButton<BuyAmmunitionPresenter>(background, "Buy Ammunition Button", bottomLeft, new Vector2(left + BuyButtonSize.X + 20f, 56f), BuyButtonSize, pictures.IconAmmo, ButtonStyles.Default, art.Sounds.UiClick, bottomLeft);
+        ammo._redStyle = ButtonStyles.Red;
     }
 
-    private static (ProgressBar Bar, T Presenter) SpecRow<T>(SceneObject background, int index, string caption, Picture icon, PictureKit pictures, ShopStyles styles, ArtKit art)
+    private static (ProgressBar Bar, T Presenter) SpecRow<T>(SceneObject background, int index, string caption, Symbols text, Picture icon, PictureKit pictures, ArtKit art)
         where T : UpgradeOnActiveItemPresenter, new()
     {
         const float left = 900f;
@@ -248,7 +253,11 @@ public static class InventorySetup
         var leftMiddle = new Vector2(0f, 0.5f);
         SceneObject iconObj = UiFactory.Box(background, caption + " Icon", TopLeft, new Vector2(left + 32f, y), new Vector2(64f, 64f));
         UiFactory.AddImage(iconObj, icon, Palette.Bone, catchesPointer: false);
-        UiFactory.Label(background, caption + " Caption", caption, TopLeft, new Vector2(left + 76f, y), new Vector2(200f, 56f), 34f, Palette.Bone, TextAlignment.Left, bold: true, pivot: leftMiddle);
+        Label captionLabel = UiFactory.Label(background, caption + " Caption", caption, TopLeft, new Vector2(left + 76f, y), new Vector2(200f, 56f), 34f, Palette.Bone, TextAlignment.Left, bold: true, pivot: leftMiddle);
+        captionLabel.Wrap = false;
+        captionLabel.AutoSize = true;
+        captionLabel.AutoSizeMin = 18f;
+        Loc(captionLabel, text);
 
         SceneObject barObj = UiFactory.Box(background, caption + " Bar", TopLeft, new Vector2(left + 286f, y), new Vector2(250f, 50f), leftMiddle);
         UiFactory.AddImage(barObj, pictures.ProgressBarBack, Palette.Panel, catchesPointer: false);
@@ -263,22 +272,21 @@ public static class InventorySetup
         bar._progressBarImage = fillImage;
         bar._progressAmountText = value;
 
-        T presenter = ShopButton<T>(background, caption + " Upgrade Button", TopLeft, new Vector2(left + 546f, y), new Vector2(174f, 76f), pictures.IconCoin, styles.Normal, art.Sounds.UiClick, leftMiddle);
-        presenter._redStyle = styles.Red;
+        T presenter = ShopButton<T>(background, caption + " Upgrade Button", TopLeft, new Vector2(left + 546f, y), new Vector2(174f, 76f), pictures.IconCoin, ButtonStyles.Default, art.Sounds.UiClick, leftMiddle);
+        presenter._redStyle = ButtonStyles.Red;
         presenter._upgradableSprite = icon;
         return (bar, presenter);
     }
 
     /// <summary>A shop button: picture, an icon at the left, the text (a price) and its presenter.</summary>
-    private static T ShopButton<T>(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Picture? icon, ShopButtonStyle style, AudioClip click, Vector2? pivot = null)
+    private static T ShopButton<T>(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Picture? icon, ButtonStyleAsset style, AudioClip click, Vector2? pivot = null)
         where T : ShopPresenter, new()
     {
         SceneObject obj = UiFactory.Box(parent, name, anchor, position, size, pivot);
-        UiFactory.AddImage(obj, style.Released, Palette.White);
-        MenuButton button = obj.AddComponent<MenuButton>();
-        button.ReleasedPicture = style.Released;
-        button.PressedPicture = style.Pressed;
-        button.ClickClip = click;
+        UiFactory.AddImage(obj, style.ReleasedButton, Palette.White);
+        CustomButton button = obj.AddComponent<CustomButton>();
+        button.ButtonStyle = style;
+        button._clickAudioClip = click;
         float iconSize = MathF.Min(size.Y - 30f, 56f);
         float textLeft = 16f;
         if (icon is not null)
@@ -292,13 +300,15 @@ public static class InventorySetup
         text.Wrap = false;
         text.AutoSize = true;
         text.AutoSizeMin = 18f;
+        button._text = text;
         T presenter = obj.AddComponent<T>();
+        presenter._customButton = button;
         presenter._defaultStyle = style;
-        presenter._text = text;
+        button._presenterMB = presenter;
         return presenter;
     }
 
-    private static void Dialogs(GameplayContext ctx, ShopStyles styles, ArtKit art)
+    private static void Dialogs(GameplayContext ctx, ArtKit art)
     {
         PictureKit pictures = art.Pictures;
         SceneObject canvas = UiFactory.Canvas("Shop Dialogs Canvas", DialogSortOrder);
@@ -306,32 +316,32 @@ public static class InventorySetup
 
         // Buy ammunition.
         (SceneObject ammoRoot, SceneObject ammoBox) = DialogFrame(canvas, "Buy Ammunition Dialog", DialogSize, pictures);
-        Question(ammoBox, "Buy a full load of ammunition?", DialogSize);
+        Question(ammoBox, "Buy ammunition?", Symbols.buy_ammunition_QUESTION, DialogSize);
         Label ammoPrice = PriceLine(ammoBox, pictures, new Vector2(0f, 10f));
         BuyAmmoModalWindow ammo = ammoRoot.AddComponent<BuyAmmoModalWindow>();
         ammo._text = ammoPrice;
         ammo._openModalWindowAudioClip = art.Sounds.DialogOpen;
-        YesNo<YesBuyAmmoPresenter, NoBuyAmmoPresenter>(ammoBox, styles, art);
+        YesNo<YesBuyAmmoPresenter, NoBuyAmmoPresenter>(ammoBox, art);
 
         // Unlock an ammunition cell.
         (SceneObject cellRoot, SceneObject cellBox) = DialogFrame(canvas, "Unlock Cell Dialog", DialogSize, pictures);
-        Question(cellBox, "Unlock this cell?", DialogSize);
+        Question(cellBox, "Unlock this cell?", Symbols.unlock_cell_QUESTION, DialogSize);
         Label cellPrice = PriceLine(cellBox, pictures, new Vector2(0f, 10f));
         UnlockAmmunitionCellModalWindow cellDialog = cellRoot.AddComponent<UnlockAmmunitionCellModalWindow>();
         cellDialog._priceTextTag = cellPrice;
         cellDialog._openModalWindowAudioClip = art.Sounds.DialogOpen;
-        (YesUnlockAmmunitionCellPresenter cellYes, _) = YesNo<YesUnlockAmmunitionCellPresenter, NoUnlockAmmunitionCellPresenter>(cellBox, styles, art);
+        (YesUnlockAmmunitionCellPresenter cellYes, _) = YesNo<YesUnlockAmmunitionCellPresenter, NoUnlockAmmunitionCellPresenter>(cellBox, art);
         cellYes._audioClip = art.Sounds.Confirmation;
 
         // Buy the gun, with its model turning in the preview.
         (SceneObject gunRoot, SceneObject gunBox) = DialogFrame(canvas, "Buy Gun Dialog", GunDialogSize, pictures);
-        Question(gunBox, "Buy this gun?", GunDialogSize);
+        Question(gunBox, "Buy this gun?", Symbols.unlock_QUESTION, GunDialogSize);
         WeaponPreviewSetup.Build(gunBox, ctx, art);
         Label gunPrice = PriceLine(gunBox, pictures, new Vector2(0f, -130f));
         UnlockWeaponModalWindow gunDialog = gunRoot.AddComponent<UnlockWeaponModalWindow>();
         gunDialog._priceText = gunPrice;
         gunDialog._openWindowAudioClip = art.Sounds.DialogOpen;
-        (YesUnlockWeaponButtonPresenter gunYes, _) = YesNo<YesUnlockWeaponButtonPresenter, NoUnlockWeaponButtonPresenter>(gunBox, styles, art);
+        (YesUnlockWeaponButtonPresenter gunYes, _) = YesNo<YesUnlockWeaponButtonPresenter, NoUnlockWeaponButtonPresenter>(gunBox, art);
         gunYes._weaponUnlockedSound = art.Sounds.Money;
 
         // Upgrade one characteristic.
@@ -339,15 +349,15 @@ public static class InventorySetup
         UpgradeModalWindow upgrade = upRoot.AddComponent<UpgradeModalWindow>();
         UpgradeContent(upBox, upgrade, pictures);
         upgrade._openWindowAudioClip = art.Sounds.DialogOpen;
-        (YesUpgradeButtonPresenter upYes, _) = YesNo<YesUpgradeButtonPresenter, NoUpgradeButtonPresenter>(upBox, styles, art);
+        (YesUpgradeButtonPresenter upYes, _) = YesNo<YesUpgradeButtonPresenter, NoUpgradeButtonPresenter>(upBox, art);
         upYes._audioClip = art.Sounds.Confirmation;
 
         // Start the next wave now.
         (SceneObject nextRoot, SceneObject nextBox) = DialogFrame(canvas, "Start Next Wave Dialog", DialogSize, pictures);
-        Question(nextBox, "Start the next wave now?", DialogSize);
+        Question(nextBox, "Start the next wave now?", Symbols.start_next_round_QUESTION, DialogSize);
         StartNextRoundModalWindow next = nextRoot.AddComponent<StartNextRoundModalWindow>();
         next._countdownUI = ctx.TryGet<IntermediateRoundCountdownUI>();
-        (YesStartNextWavePresenter nextYes, _) = YesNo<YesStartNextWavePresenter, NoStartNextWavePresenter>(nextBox, styles, art);
+        (YesStartNextWavePresenter nextYes, _) = YesNo<YesStartNextWavePresenter, NoStartNextWavePresenter>(nextBox, art);
         nextYes._intermediateRound = ctx.TryGet<IntermediateRound>();
     }
 
@@ -362,10 +372,11 @@ public static class InventorySetup
         return (root, box);
     }
 
-    private static Label Question(SceneObject box, string text, Vector2 size)
+    private static Label Question(SceneObject box, string text, Symbols symbol, Vector2 size)
     {
         Label label = UiFactory.Label(box, "Question", text, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(size.X - 80f, 130f), 50f, Palette.Bone, TextAlignment.Center, bold: true, pivot: new Vector2(0.5f, 1f));
         label.Wrap = true;
+        Loc(label, symbol);
         return label;
     }
 
@@ -379,23 +390,25 @@ public static class InventorySetup
         return price;
     }
 
-    private static (TYes Yes, TNo No) YesNo<TYes, TNo>(SceneObject box, ShopStyles styles, ArtKit art)
+    private static (TYes Yes, TNo No) YesNo<TYes, TNo>(SceneObject box, ArtKit art)
         where TYes : ShopPresenter, new()
         where TNo : ShopPresenter, new()
     {
         var bottom = new Vector2(0.5f, 0f);
-        TYes yes = ShopButton<TYes>(box, "Yes Button", bottom, new Vector2(-(DialogButtonSize.X * 0.5f) - 24f, 50f), DialogButtonSize, null, styles.Green, art.Sounds.UiClick, bottom);
+        TYes yes = ShopButton<TYes>(box, "Yes Button", bottom, new Vector2(-(DialogButtonSize.X * 0.5f) - 24f, 50f), DialogButtonSize, null, ButtonStyles.Default, art.Sounds.UiClick, bottom);
         yes.UpdateButton("Yes");
-        TNo no = ShopButton<TNo>(box, "No Button", bottom, new Vector2((DialogButtonSize.X * 0.5f) + 24f, 50f), DialogButtonSize, null, styles.Red, art.Sounds.UiClick, bottom);
+        Loc(yes._customButton!.Text!, Symbols.yes);
+        TNo no = ShopButton<TNo>(box, "No Button", bottom, new Vector2((DialogButtonSize.X * 0.5f) + 24f, 50f), DialogButtonSize, null, ButtonStyles.Red, art.Sounds.UiClick, bottom);
         no.UpdateButton("No");
-        no._text!.Color = Palette.Bone;
+        Loc(no._customButton!.Text!, Symbols.no);
+        no._customButton!._text!.Color = Palette.Bone;
         return (yes, no);
     }
 
     private static void UpgradeContent(SceneObject box, UpgradeModalWindow upgrade, PictureKit pictures)
     {
         upgrade._nameText = UiFactory.Label(box, "Name", string.Empty, new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(820f, 80f), 60f, Palette.Bone, TextAlignment.Center, bold: true, pivot: new Vector2(0.5f, 1f));
-        UiFactory.Label(box, "Question", "Upgrade?", new Vector2(0.5f, 1f), new Vector2(0f, -112f), new Vector2(820f, 56f), 40f, Palette.Muted, TextAlignment.Center, bold: true, pivot: new Vector2(0.5f, 1f));
+        Loc(UiFactory.Label(box, "Question", "Buy this upgrade?", new Vector2(0.5f, 1f), new Vector2(0f, -112f), new Vector2(820f, 56f), 40f, Palette.Muted, TextAlignment.Center, bold: true, pivot: new Vector2(0.5f, 1f)), Symbols.upgrade_QUESTION);
         SceneObject gun = UiFactory.Box(box, "Gun", Centre, new Vector2(-200f, 80f), new Vector2(360f, 150f));
         upgrade._weaponPreviewSprite = UiFactory.AddImage(gun, null, Palette.White, catchesPointer: false);
         upgrade._weaponPreviewSprite.PreserveAspect = true;
@@ -413,6 +426,8 @@ public static class InventorySetup
         UiFactory.AddImage(coin, pictures.IconCoin, Palette.White, catchesPointer: false);
         upgrade._priceText = UiFactory.Label(price, "Price Label", "0", new Vector2(0f, 0.5f), new Vector2(96f, 0f), new Vector2(260f, 84f), 70f, Palette.Ember, TextAlignment.Left, bold: true, pivot: new Vector2(0f, 0.5f));
     }
+
+    private static void Loc(Label label, Symbols symbol) => LocalizationSetup.Localize(label, symbol);
 
     private static Image FilledBar(SceneObject bar, string name, Picture fill, Vector4 color)
     {

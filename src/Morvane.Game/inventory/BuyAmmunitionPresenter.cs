@@ -1,3 +1,4 @@
+using Morvane.UI;
 using System.Globalization;
 using Morvane.Economy;
 using Morvane.Weapons;
@@ -14,7 +15,7 @@ public sealed class BuyAmmunitionPresenter : ShopPresenter
     private Action<Cell>? _onCellUnlocked;
 
     /// <summary>Shown when the ammunition is not affordable (designer value).</summary>
-    public ShopButtonStyle? _redStyle { get; set; }
+    public ButtonStyleAsset? _redStyle { get; set; }
 
     public override void OnClick()
     {

@@ -1,3 +1,4 @@
+using Morvane.UI;
 using System.Globalization;
 using Morvane.Economy;
 using Morvane.Weapons;
@@ -8,7 +9,7 @@ namespace Morvane.Inventory;
 public sealed class UnlockWeaponPresenter : ShopPresenter
 {
     /// <summary>Shown when the gun is not affordable (designer value).</summary>
-    public ShopButtonStyle? _redStyle { get; set; }
+    public ButtonStyleAsset? _redStyle { get; set; }
 
     public override void OnClick()
     {

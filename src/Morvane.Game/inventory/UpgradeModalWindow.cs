@@ -5,6 +5,7 @@ using Morvane.Engine.Audio;
 using Morvane.Engine.Platform;
 using Morvane.Engine.Rendering;
 using Morvane.Engine.UI;
+using Morvane.Localization;
 using Morvane.Utils;
 using Morvane.Weapons;
 
@@ -51,7 +52,7 @@ public sealed class UpgradeModalWindow : Singleton<UpgradeModalWindow>
         _upgradable = upgradable ?? throw new NullReferenceException("Modal Window: Upgradable cannot be null");
         CultureInfo culture = CultureInfo.CurrentCulture;
         SetText(_upgradingPercentageText, "+" + upgradable.UpgradePercentage.ToString(culture));
-        SetText(_nameText, upgradable.UpgradableName);
+        SetText(_nameText, ShownName(upgradable));
         if (_weaponPreviewSprite is not null)
         {
             _weaponPreviewSprite.Picture = weaponSprite;
@@ -103,6 +104,20 @@ public sealed class UpgradeModalWindow : Singleton<UpgradeModalWindow>
     }
 
     protected override void OnStart() => Close();
+
+    // The characteristic's name in the player's language (the record's own name without a table).
+    private static string ShownName(Upgradable upgradable)
+    {
+        Symbols? key = upgradable switch
+        {
+            UpgradableFirerate => Symbols.fire_rate,
+            UpgradablePower => Symbols.power,
+            UpgradableAccuracy => Symbols.accuracy,
+            UpgradableClip => Symbols.clip,
+            _ => null,
+        };
+        return key is { } k && LocalizationManager.Instance is { } texts ? texts.GetText(k) : upgradable.UpgradableName;
+    }
 
     private static void SetText(Label? label, string text)
     {

@@ -1,3 +1,4 @@
+using Morvane.UI;
 using System.Globalization;
 using Morvane.Economy;
 using Morvane.Engine.Rendering;
@@ -13,7 +14,7 @@ namespace Morvane.Inventory;
 public abstract class UpgradeOnActiveItemPresenter : ShopPresenter
 {
     /// <summary>Shown when the upgrade is not affordable (designer value).</summary>
-    public ShopButtonStyle? _redStyle { get; set; }
+    public ButtonStyleAsset? _redStyle { get; set; }
 
     /// <summary>The characteristic's icon, passed to the dialog (designer value).</summary>
     public Picture? _upgradableSprite { get; set; }

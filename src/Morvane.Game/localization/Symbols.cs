@@ -83,4 +83,7 @@ public enum Symbols
     advert_moving_text = 71,
     game_data_broken = 72,
     money_bag_offer_FORMATED = 73,
+    gun_shop = 74,
+    equipped_caption = 75,
+    shop_key_hints = 76,
 }

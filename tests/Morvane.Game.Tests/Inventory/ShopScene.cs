@@ -24,9 +24,9 @@ internal sealed class ShopScene : IDisposable
         Game = new GameHost();
         Game.Host.Scenes.LoadSceneAsync(SceneNames.First);
         Game.WaitForScene(SceneNames.MainMenu);
-        var buttons = new List<MenuButton>();
+        var buttons = new List<CustomButton>();
         Game.Host.World.FindAll(buttons);
-        MenuButton newGame = buttons.Find(b => b.Name == "New Game Button") ?? throw new InvalidOperationException("no New game button");
+        CustomButton newGame = buttons.Find(b => b.Name == "New Game Button") ?? throw new InvalidOperationException("no New game button");
         Game.Tap(Ui.FindScreenCenter(newGame.Owner));
         Game.WaitForScene(SceneNames.Gameplay, 60f);
         Game.StepUntil(() => Countdown.IsStarted, 5f, "the first countdown");
