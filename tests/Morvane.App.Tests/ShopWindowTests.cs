@@ -26,8 +26,8 @@ public sealed class ShopWindowTests
         visit.WalkIn(TimeSpan.FromSeconds(25));
         Keep(game, "shop-panel.png");
 
-        game.ClickCanvas(0.5f, 0.5f, ShopScreenPoints.Tab(2).X, ShopScreenPoints.Tab(2).Y);
-        game.ClickCanvas(0.5f, 0.5f, ShopScreenPoints.StockCell.X, ShopScreenPoints.StockCell.Y);
+        game.ClickCanvasUntilLogged(0.5f, 0.5f, ShopScreenPoints.Tab(2).X, ShopScreenPoints.Tab(2).Y, "Rifles Tab pressed.");
+        game.ClickCanvasUntilLogged(0.5f, 0.5f, ShopScreenPoints.StockCell.X, ShopScreenPoints.StockCell.Y, "Assault Rifle selected.");
         game.ClickCanvasUntilLogged(0.5f, 0.5f, ShopScreenPoints.BuyGunButton.X, ShopScreenPoints.BuyGunButton.Y, "Dialog 'Buy Gun Dialog' opened.");
         Thread.Sleep(300);
         Keep(game, "shop-buy-dialog.png");

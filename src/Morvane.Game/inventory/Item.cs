@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvane.Engine.Core;
+using Morvane.Engine.Platform;
 using Morvane.Engine.UI;
 using Morvane.SaveLoad;
 using Morvane.Weapons;
@@ -81,6 +82,7 @@ public abstract class Item : Component
         }
 
         item.ShowOutline();
+        Log.Info(item.Gun is { } gun ? gun.Name + " selected." : item.Name + " selected.", item);
         ActiveItemChanged?.Invoke();
     }
 

@@ -1,6 +1,7 @@
 using Morvane.Core;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
+using Morvane.Engine.Platform;
 using Morvane.Engine.Rendering;
 using Morvane.Engine.UI;
 
@@ -38,6 +39,7 @@ public sealed class SectionButton : Component, IPointerClickHandler
         AudioClipPlayer.Instance?.PlayClip(_clickAudClip, 1f);
         SetPicture(_pressedButtonImage);
         _section?.OpenSection();
+        Log.Info(Name + " pressed.", this);
     }
 
     /// <summary>Shows the released look and hides the tab's section.</summary>

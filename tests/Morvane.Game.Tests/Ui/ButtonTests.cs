@@ -113,8 +113,14 @@ public sealed class ButtonTests
         menu.Game.WaitForScene(SceneNames.Gameplay, 60f);
         buttons.Clear();
         menu.Game.Host.World.FindAll(buttons, includeInactive: true);
-        Assert.Equal(["Fist Button", "Main Menu Button", "Main Menu Button", "Reload Button", "Resume Button", "Shoot Button", "Speed Button", "Syringe Button", "Vial Button"], Names(buttons));
         Assert.All(buttons, b => Assert.NotNull(b.ButtonStyle));
+
+        // The shop's buttons (panel and dialogs) act through the shop's presenters, the close button on its own.
+        List<CustomButton> shop = buttons.FindAll(b => b.GetComponentInParent<Morvane.Inventory.InventoryPanel>() is not null || b.Transform.Root.Owner.Name == "Shop Dialogs Canvas");
+        buttons.RemoveAll(shop.Contains);
+        Assert.Equal(["Fist Button", "Main Menu Button", "Main Menu Button", "Reload Button", "Resume Button", "Shoot Button", "Speed Button", "Syringe Button", "Vial Button"], Names(buttons));
+        Assert.Equal(17, shop.Count);
+        Assert.All(shop, b => Assert.True(b.Presenter is Morvane.Inventory.ShopPresenter || b.GetComponent<Morvane.Inventory.CloseInventoryButton>() is not null, b.Name));
     }
 
     private static string[] Names(List<CustomButton> buttons)
