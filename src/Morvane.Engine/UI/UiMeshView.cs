@@ -102,8 +102,9 @@ public sealed class UiMeshView : UiVisual
 
             normal /= len;
 
-            // Seen from the front (looking along +Z) a face with a normal towards -Z faces the viewer.
-            if (normal.Z > 0f)
+            // Seen from the front (looking along +Z) a face with a normal towards -Z faces the viewer;
+            // one seen edge-on covers nothing.
+            if (normal.Z > -1e-4f)
             {
                 continue;
             }
@@ -111,11 +112,12 @@ public sealed class UiMeshView : UiVisual
             float light = Ambient + ((1f - Ambient) * MathF.Max(0f, Vector3.Dot(normal, s_light)));
             Vector4 vc = colors.Length > indices[k] ? colors[indices[k]] : Vector4.One;
             var color = new Vector4(vc.X * light * tint.X, vc.Y * light * tint.Y, vc.Z * light * tint.Z, vc.W * tint.W);
+            // A face turned to the viewer runs clockwise on the Y-up screen; the UI's triangles run the other way.
             frame.AddUiTriangle(
                 null,
                 m.Apply(middle + (new Vector2(a.X, a.Y) * scale)),
-                m.Apply(middle + (new Vector2(bb.X, bb.Y) * scale)),
                 m.Apply(middle + (new Vector2(c.X, c.Y) * scale)),
+                m.Apply(middle + (new Vector2(bb.X, bb.Y) * scale)),
                 Vector2.Zero,
                 Vector2.Zero,
                 Vector2.Zero,
