@@ -124,7 +124,13 @@ public static class InventorySetup
         var topRight = new Vector2(1f, 1f);
         SceneObject obj = UiFactory.Box(background, "Close Button", topRight, new Vector2(-70f, -70f), new Vector2(92f, 92f));
         UiFactory.AddImage(obj, pictures.ButtonRedReleased, Palette.White);
-        UiFactory.AddLabel(UiFactory.Stretch(obj, "Cross"), "X", 56f, Palette.Bone, TextAlignment.Center, bold: true);
+        // A cross of two turned bars: a picture, not a letter.
+        foreach (float angle in new[] { 45f, -45f })
+        {
+            SceneObject bar = UiFactory.Box(obj, "Cross Bar", Centre, Vector2.Zero, new Vector2(54f, 12f));
+            bar.Transform.LocalEulerAngles = new Vector3(0f, 0f, angle);
+            UiFactory.AddImage(bar, pictures.White, Palette.Bone, catchesPointer: false);
+        }
         CustomButton button = obj.AddComponent<CustomButton>();
         button.ButtonStyle = ButtonStyles.Red;
         button._clickAudioClip = click;
