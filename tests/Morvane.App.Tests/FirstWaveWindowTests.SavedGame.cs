@@ -25,6 +25,11 @@ public sealed partial class FirstWaveWindowTests
         Assert.False(ContinueLooksEnabled(game.CaptureScreen()), "Continue looks usable with no saved game.");
         game.ClickCanvasUntilLogged(0.5f, 0.5f, MainMenuSceneBuilder.NewGamePosition.X, MainMenuSceneBuilder.NewGamePosition.Y, "Scene 'Gameplay_scene2' is active");
 
+        // A new game owns no gun: the free pistol is bought and carried in the first countdown.
+        var visit = new ShopVisit(game, _output);
+        visit.CarryFreePistol(TimeSpan.FromSeconds(25));
+        visit.Turn(180.0);
+
         var marksman = new Marksman(game, clock);
         marksman.Calibrate();
         string started = game.WaitForLog("Wave 1 started: ", TimeSpan.FromSeconds(60));
