@@ -41,6 +41,9 @@ public sealed class SessionManagerTests
         sessions.LastSessionUpdated += () => updates++;
         loop.StartNewGame();
 
+        // A new game owns no gun: the free pistol is bought and carried in the first countdown.
+        Loadout.CarryPistol(loop.Game.Host.World);
+
         loop.Rounds.StopIntermediateRound();
         Assert.Equal(1, loop.Rounds.RoundNumber);
         Assert.Null(sessions.LastPlayedSession);
