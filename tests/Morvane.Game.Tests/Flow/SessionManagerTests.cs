@@ -265,6 +265,7 @@ public sealed class SessionManagerTests
         using var loop = new WaveLoop(OneZombieWaves(4));
         loop.Game.ExpectError("The game could not be captured: Two guns have the persistent number 101.");
         loop.StartNewGame();
+        Loadout.CarryPistol(loop.Game.Host.World);
         loop.Rounds.StopIntermediateRound();
         ClearWaveAndStartNext(loop);
         PlayerSessionData wave2 = SessionManager.Instance!.LastPlayedSession!;
