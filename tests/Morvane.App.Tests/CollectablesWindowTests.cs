@@ -63,7 +63,7 @@ public sealed class CollectablesWindowTests
         Thread.Sleep(1300);
         ScreenshotImage hurt = Keep(game.CaptureScreen(), "3-hurt");
         int hurtEnd = HealthEnd(hurt, game);
-        PressUntilLogged(game, "1", "Vial Button healed");
+        PressUntilLogged(game, "z", "Vial Button healed");
         Thread.Sleep(1300);
         ScreenshotImage healed = Keep(game.CaptureScreen(), "4-healed");
         int healedEnd = HealthEnd(healed, game);

@@ -26,10 +26,10 @@ public static class CollectablesTuning
     public const float MoneyBagAward = 250f;
 
     /// <summary>The desktop keys of the stock buttons and the money bag, with the text shown on each.</summary>
-    public const Key VialKey = Key.Digit1;
-    public const Key SyringeKey = Key.Digit2;
-    public const Key FistKey = Key.Digit3;
-    public const Key SpeedKey = Key.Digit4;
+    public const Key VialKey = Key.Z;
+    public const Key SyringeKey = Key.X;
+    public const Key FistKey = Key.C;
+    public const Key SpeedKey = Key.V;
     public const Key MoneyBagKey = Key.B;
 
     /// <summary>Seconds the lid takes to open; the items rise when it is up.</summary>

@@ -10,8 +10,8 @@ namespace Morvane.Game.Tests.Localization;
 public sealed class EveryTextTests
 {
     // The game's name is the same in every language.
-    // The title, and the money bag's key cap: keys are written as on the keyboard, Latin in both languages.
-    private static readonly string[] s_untranslated = ["MORVANE", "B"];
+    // The title, and the key caps of the money bag and the stock buttons: keys are written as on the keyboard, Latin in both languages.
+    private static readonly string[] s_untranslated = ["MORVANE", "B", "Z", "X", "C", "V"];
 
     [Fact]
     public void Every_text_of_the_menu_the_loading_screen_and_the_play_scene_comes_from_the_table()
