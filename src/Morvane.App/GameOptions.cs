@@ -9,6 +9,8 @@ public sealed record GameOptions
     public string? DataDir { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>True when the size came from --size (then a size beyond the display is refused, not fitted).</summary>
+    public bool SizeGiven { get; init; }
     public bool Fullscreen { get; init; }
     public bool VSync { get; init; } = true;
     public int? Seed { get; init; }

@@ -5,10 +5,12 @@ using Morvane.App.Dev;
 using Morvane.Content;
 using Morvane.Content.Art;
 using Morvane.Core;
+using Morvane.Content.Ui;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
 using Morvane.Engine.Platform;
 using Morvane.Engine.Scenes;
+using Morvane.Localization;
 using Morvane.Platform.Raylib;
 
 namespace Morvane.App;
@@ -23,52 +25,108 @@ internal static class GameRunner
 
     public static int Run(GameOptions options)
     {
+        Log.MinimumLevel = options.LogLevel;
+        var console = new ConsoleLogSink();
+        FileLogSink? file = null;
+        InstanceLock? instance = null;
+        try
+        {
+            return Run(options, console, ref file, ref instance);
+        }
+        finally
+        {
+            Log.RemoveSink(console);
+            if (file is not null)
+            {
+                Log.RemoveSink(file);
+                file.Dispose();
+            }
+
+            instance?.Dispose();
+        }
+    }
+
+    private static int Run(GameOptions options, ConsoleLogSink console, ref FileLogSink? file, ref InstanceLock? instance)
+    {
         if (options.DataDir is not null)
         {
             AppDataFolder.Override(options.DataDir);
         }
 
-        Log.MinimumLevel = options.LogLevel;
+        string data = AppDataFolder.Path;
+        string? notWritable = PrepareDataFolder(data, out string? unusable);
+        if (unusable is not null)
+        {
+            return Refuse(options.DataDir is not null ? $"--data-dir cannot be used: {unusable}." : $"The data folder '{data}' cannot be used: {unusable}.");
+        }
+
+        if (options.ScreenshotPath is string shotPath && ScreenshotTaker.ProblemWriting(shotPath) is string shotProblem)
+        {
+            return Refuse($"--screenshot-on-frame cannot write '{shotPath}': {shotProblem}.");
+        }
+
+        if (SizeProblem(options, out GameOptions fitted) is string sizeProblem)
+        {
+            return Refuse(sizeProblem);
+        }
+
+        options = fitted;
+        if (notWritable is null)
+        {
+            switch (InstanceLock.TryTake(data, out instance, out string lockProblem))
+            {
+                case InstanceLock.Outcome.HeldByAnotherCopy:
+                    // Two copies would tear each other's log and saves; the first one goes on.
+                    Console.Error.WriteLine($"Morvane is already running with the data folder '{data}'; this copy does not start.");
+                    return 0;
+                case InstanceLock.Outcome.CannotWrite:
+                    notWritable = lockProblem;
+                    break;
+            }
+        }
+
         string logPath = AppDataFolder.Combine("Logs", "morvane.log");
         // Without a display the person who started the program gets one line and no log chatter.
         string? displayProblem = RaylibBackend.DisplayProblem(out bool noDisplay);
         if (displayProblem is not null && noDisplay)
         {
-            return ReportNoDisplay(logPath, displayProblem);
+            return ReportNoDisplay(notWritable is null ? logPath : null, displayProblem);
         }
 
-        var console = new ConsoleLogSink();
         Log.AddSink(console);
-        FileLogSink? file = null;
-        try
+        if (notWritable is null)
         {
-            file = new FileLogSink(logPath);
-            Log.AddSink(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The log file '{logPath}' cannot be written ({e.Message}); logging to the console only.");
+            try
+            {
+                file = new FileLogSink(logPath, keepPrevious: true);
+                Log.AddSink(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"The log file '{logPath}' cannot be written ({e.Message}); logging to the console only.");
+            }
         }
 
+        AppDataFolder.NotWritableReason = notWritable;
         AppDomain.CurrentDomain.UnhandledException += OnUnhandled;
-        // Closing from outside (Ctrl+C, a service manager, a test) ends the loop like the close button.
+        // Closing from outside (Ctrl+C, a service manager, a closed terminal, a test) ends the loop like the close button.
         using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using PosixSignalRegistration hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
 
         RaylibBackend? backend = null;
         try
         {
-            Log.Info($"Morvane starting; data folder '{AppDataFolder.Path}'.");
+            Log.Info($"Morvane starting; data folder '{data}'.");
+            if (notWritable is not null)
+            {
+                Log.Warning($"The data folder '{data}' cannot be written ({notWritable}): progress and settings will not be kept this run.");
+            }
+
             if (options.Seed is int seed)
             {
                 GameRandom.Seed(seed);
             }
-
-            // raylib saves its own F12 screenshot into the folder the program was started in;
-            // start the window from the data folder's Screenshots so no stray files land elsewhere.
-            string screenshots = AppDataFolder.Combine("Screenshots");
-            Directory.CreateDirectory(screenshots);
-            Environment.CurrentDirectory = screenshots;
 
             // The art kit needs no window: it is built on workers while the window and the fonts come up.
             _ = ArtKit.Prepare();
@@ -105,6 +163,12 @@ internal static class GameRunner
                 Log.Warning($"Scene '{first}' is not registered; running an empty scene.");
             }
 
+            if (notWritable is not null)
+            {
+                // Shown over the first scene, whose localization manager gives it its language.
+                host.Scenes.ActiveSceneChanged += ShowNotKeptNotice;
+            }
+
             long frames = Loop(host, options);
             Log.Info($"Quit after {frames} frames.");
             // A save handed off while leaving is on the disk before the program ends (and before the log closes).
@@ -113,13 +177,14 @@ internal static class GameRunner
                 Log.Error("A save was still being written after 10 s; the previous save and its backup are kept.");
             }
 
-            return 0;
+            return RaylibBackend.DisplayErrors > 0 ? 1 : 0;
         }
         catch (Exception e)
         {
             Log.Error($"Unhandled exception: {e}");
             // The one line for whoever started the program; the log has the stack.
-            Console.Error.WriteLine($"Morvane stopped with an error: {e.GetType().Name}: {FirstLine(e.Message)} (details in '{logPath}').");
+            string details = file is { Failed: false } ? $"details in '{logPath}'" : "details above";
+            Console.Error.WriteLine($"Morvane stopped with an error: {e.GetType().Name}: {FirstLine(e.Message)} ({details}).");
             return 1;
         }
         finally
@@ -134,20 +199,99 @@ internal static class GameRunner
             }
 
             AppDomain.CurrentDomain.UnhandledException -= OnUnhandled;
-            Log.RemoveSink(console);
-            if (file is not null)
-            {
-                Log.RemoveSink(file);
-                file.Dispose();
-            }
         }
     }
 
-    private static int ReportNoDisplay(string logPath, string problem)
+    /// <summary>
+    /// Makes the data folder. Returns why it cannot be written (the game then runs without keeping
+    /// anything), or null; <paramref name="unusable"/> is set when the path cannot be a folder at all.
+    /// </summary>
+    internal static string? PrepareDataFolder(string folder, out string? unusable)
+    {
+        unusable = null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (FileInTheWay(folder) is string blocker)
+            {
+                unusable = blocker == folder ? $"'{folder}' is a file, not a folder" : $"'{blocker}' in the path is a file, not a folder";
+                return null;
+            }
+
+            return e.Message;
+        }
+
+        string probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
+    private static string? FileInTheWay(string folder)
+    {
+        for (string? p = folder; !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+        {
+            if (File.Exists(p))
+            {
+                return p;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Null when the window fits the display (a size not asked for is fitted to it), else the line that refuses it.</summary>
+    private static string? SizeProblem(GameOptions options, out GameOptions fitted)
+    {
+        fitted = options;
+        if (RaylibBackend.ScreenSize() is not (int screenWidth, int screenHeight) || screenWidth <= 0 || screenHeight <= 0)
+        {
+            return null;
+        }
+
+        if (options.Width <= screenWidth && options.Height <= screenHeight)
+        {
+            return null;
+        }
+
+        if (options.SizeGiven)
+        {
+            return $"--size accepts at most the display's {screenWidth}x{screenHeight} (got {options.Width}x{options.Height}).";
+        }
+
+        fitted = options with { Width = Math.Min(options.Width, screenWidth), Height = Math.Min(options.Height, screenHeight) };
+        return null;
+    }
+
+    private static int Refuse(string line)
+    {
+        Console.Error.WriteLine($"Morvane: {line}");
+        return 1;
+    }
+
+    private static int ReportNoDisplay(string? logPath, string problem)
     {
         try
         {
-            using var file = new FileLogSink(logPath);
+            if (logPath is null)
+            {
+                Console.Error.WriteLine(NoDisplayMessage);
+                return 1;
+            }
+
+            using var file = new FileLogSink(logPath, keepPrevious: true);
             Log.AddSink(file);
             Log.Error($"The window cannot be opened: {problem}.");
             Log.RemoveSink(file);
@@ -215,6 +359,12 @@ internal static class GameRunner
     }
 
     private static void OnActiveSceneChanged(Scene previous, Scene next) => Log.Info($"Scene '{next.Name}' is active");
+
+    private static void ShowNotKeptNotice(Scene previous, Scene next)
+    {
+        EngineHost.Current.Scenes.ActiveSceneChanged -= ShowNotKeptNotice;
+        NoticeSetup.Show(Symbols.data_folder_not_writable);
+    }
 
     private static void OnSignal(PosixSignalContext context)
     {

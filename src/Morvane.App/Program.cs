@@ -2,5 +2,5 @@ namespace Morvane.App;
 
 internal static class Program
 {
-    private static int Main(string[] args) => CommandLine.Create(GameRunner.Run).Parse(args).Invoke();
+    private static int Main(string[] args) => CommandLine.Invoke(args, GameRunner.Run, Console.Error);
 }

@@ -67,6 +67,37 @@ internal static partial class DisplayCheck
         }
     }
 
+    /// <summary>
+    /// The size of the X display's default screen in pixels, or null where it cannot be asked (no
+    /// X11, no display). Asked on the connection the check keeps open, so no extra client comes and goes.
+    /// </summary>
+    public static (int Width, int Height)? ScreenSize()
+    {
+        if (Check(out _) is not null || s_held == IntPtr.Zero)
+        {
+            return null;
+        }
+
+        try
+        {
+            int screen = XDefaultScreen(s_held);
+            return (XDisplayWidth(s_held, screen), XDisplayHeight(s_held, screen));
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
+
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(IntPtr name);
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 using Morvane.Engine.Platform;
 
 namespace Morvane.Platform.Raylib;
@@ -6,6 +7,9 @@ namespace Morvane.Platform.Raylib;
 /// <summary>Finds the machine's fonts that cover Latin and Cyrillic, by asking fontconfig.</summary>
 internal static class FontLocator
 {
+    /// <summary>The fontconfig query program; tests point it at a stand-in.</summary>
+    internal static string FontConfigProgram { get; set; } = "fc-match";
+
     private static readonly string[] s_regularPatterns = ["DejaVu Sans", "sans-serif:lang=ru", "sans:lang=ru"];
     private static readonly string[] s_boldPatterns = ["DejaVu Sans:bold", "sans-serif:lang=ru:bold", "sans:lang=ru:weight=bold"];
 
@@ -43,7 +47,7 @@ internal static class FontLocator
     {
         foreach (string pattern in patterns)
         {
-            string? output = Run("fc-match", "-f", "%{file}\t%{lang}", pattern);
+            string? output = Run(FontConfigProgram, AnswerTimeLimit, "-f", "%{file}\t%{lang}", pattern);
             if (output is null)
             {
                 return null;
@@ -70,7 +74,15 @@ internal static class FontLocator
     private static bool IsLoadable(string file) =>
         file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
 
-    private static string? Run(string program, params string[] args)
+    /// <summary>How long fontconfig may take to answer before the built-in font is used.</summary>
+    public static readonly TimeSpan AnswerTimeLimit = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// Runs a program and returns its trimmed standard output, or null when it is missing, fails
+    /// or takes longer than <paramref name="limit"/> (then it is killed). Both output streams are
+    /// read as they come, so a program that writes much to either cannot stall on a full pipe.
+    /// </summary>
+    internal static string? Run(string program, TimeSpan limit, params string[] args)
     {
         try
         {
@@ -91,9 +103,47 @@ internal static class FontLocator
                 return null;
             }
 
-            string text = p.StandardOutput.ReadToEnd();
-            p.WaitForExit(5000);
-            return p.ExitCode == 0 ? text.Trim() : null;
+            var output = new StringBuilder();
+            p.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data is not null)
+                {
+                    lock (output)
+                    {
+                        output.Append(e.Data).Append('\n');
+                    }
+                }
+            };
+            // Read and dropped: only the answer on standard output matters.
+            p.ErrorDataReceived += static (_, _) => { };
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+            if (!p.WaitForExit(limit))
+            {
+                Log.Warning($"{program} did not answer within {limit.TotalSeconds:0.#} s; text uses the built-in font.");
+                try
+                {
+                    p.Kill(entireProcessTree: true);
+                }
+                catch (InvalidOperationException)
+                {
+                    // It ended just now.
+                }
+
+                return null;
+            }
+
+            // The exit was seen; this wait lets the stream readers deliver the last lines.
+            p.WaitForExit();
+            if (p.ExitCode != 0)
+            {
+                return null;
+            }
+
+            lock (output)
+            {
+                return output.ToString().Trim();
+            }
         }
         catch (System.ComponentModel.Win32Exception)
         {

@@ -36,6 +36,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
         if (!_deviceOpen)
         {
+            AlsaMessages.Install();
             RL.InitAudioDevice();
             if (!RL.IsAudioDeviceReady())
             {

@@ -23,7 +23,8 @@ public sealed class RaylibBackend : IPlatformBackend, IWindow, IDisposable
             throw new InvalidOperationException($"The window cannot be opened: {problem}.");
         }
 
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibMessages.Install();
+        X11Errors.Install();
         // The fonts' glyphs need no window: they are rasterised while it opens.
         Task<FontSet.Prepared?> fonts = FontSet.Prepare();
         ConfigFlags flags = ConfigFlags.ResizableWindow;
@@ -54,6 +55,7 @@ public sealed class RaylibBackend : IPlatformBackend, IWindow, IDisposable
         };
         Log.Info($"Multisampling {(Multisampled ? "on (4x)" : "off")}: {why} ('{GlRendererName}').");
 
+        X11Errors.Install();
         RL.SetWindowMinSize(Math.Min(options.MinWidth, options.Width), Math.Min(options.MinHeight, options.Height));
         // Escape belongs to the game (pause menu), not to raylib's quit shortcut.
         RL.SetExitKey(KeyboardKey.Null);
@@ -97,7 +99,14 @@ public sealed class RaylibBackend : IPlatformBackend, IWindow, IDisposable
 
     public int Width => RL.GetRenderWidth();
     public int Height => RL.GetRenderHeight();
-    public bool CloseRequested => RL.WindowShouldClose();
+    /// <summary>True once the user asked to close the window, or the X server reported an error (logged).</summary>
+    public bool CloseRequested => RL.WindowShouldClose() || X11Errors.Count > 0;
+
+    /// <summary>X errors the display reported (each logged); the window asks to close after one.</summary>
+    public static int DisplayErrors => X11Errors.Count;
+
+    /// <summary>The display's size in pixels where it can be asked before a window opens, else null.</summary>
+    public static (int Width, int Height)? ScreenSize() => DisplayCheck.ScreenSize();
     public bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
     public double Time => RL.GetTime();
 

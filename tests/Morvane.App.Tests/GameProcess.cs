@@ -67,12 +67,14 @@ public sealed partial class GameProcess : IDisposable
     /// <summary>Starts the program muted with extra environment variables (a system language, for example).</summary>
     public static GameProcess StartWithEnvironment(ITestOutputHelper? output, IReadOnlyDictionary<string, string> environment, params string[] args) =>
         Start(output, environment, true, args);
+    /// <summary>Starts the program through a wrapper command (e.g. one that drops to another user), muted like <see cref="Start(ITestOutputHelper?, string[])"/>.</summary>
+    public static GameProcess StartWrapped(ITestOutputHelper? output, IReadOnlyList<string> wrapper, params string[] args) => Start(output, null, true, args, wrapper);
 
     /// <summary>Starts the program with sound on and extra environment variables (for a stand-in sound device).</summary>
     public static GameProcess StartWithSound(ITestOutputHelper? output, IReadOnlyDictionary<string, string> environment, params string[] args) =>
         Start(output, environment, false, args);
 
-    private static GameProcess Start(ITestOutputHelper? output, IReadOnlyDictionary<string, string>? environment, bool mute, string[] args)
+    private static GameProcess Start(ITestOutputHelper? output, IReadOnlyDictionary<string, string>? environment, bool mute, string[] args, IReadOnlyList<string>? wrapper = null)
     {
         string? reason = WindowEnvironment.UnavailableReason(needsInput: false);
         if (reason is not null)
@@ -105,13 +107,24 @@ public sealed partial class GameProcess : IDisposable
             all[i] = all[i].Replace("{data}", dataDir, StringComparison.Ordinal);
         }
 
-        var info = new ProcessStartInfo(DotnetHost())
+        var info = new ProcessStartInfo(wrapper is { Count: > 0 } ? wrapper[0] : DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = Path.GetDirectoryName(ProgramPath())!,
         };
+        if (wrapper is { Count: > 0 })
+        {
+            // The wrapper replaces itself with the program (exec), so the process id stays the program's.
+            for (int i = 1; i < wrapper.Count; i++)
+            {
+                info.ArgumentList.Add(wrapper[i]);
+            }
+
+            info.ArgumentList.Add(DotnetHost());
+        }
+
         info.ArgumentList.Add(ProgramPath());
         foreach (string a in all)
         {
@@ -178,6 +191,56 @@ public sealed partial class GameProcess : IDisposable
             Thread.Sleep(50);
         }
     }
+
+    /// <summary>Waits until the program's standard error contains <paramref name="text"/> (for runs without a log file).</summary>
+    public void WaitForStandardError(string text, TimeSpan? timeout = null)
+    {
+        var watch = Stopwatch.StartNew();
+        TimeSpan limit = timeout ?? s_defaultTimeout;
+        while (!StandardError.Contains(text, StringComparison.Ordinal))
+        {
+            if (_process.HasExited)
+            {
+                _process.WaitForExit();
+                if (StandardError.Contains(text, StringComparison.Ordinal))
+                {
+                    return;
+                }
+
+                throw Failure($"The program exited (code {_process.ExitCode}) before \"{text}\" appeared on its standard error.");
+            }
+
+            if (watch.Elapsed > limit)
+            {
+                throw Failure($"No \"{text}\" on standard error within {limit.TotalSeconds:0} s.");
+            }
+
+            Thread.Sleep(50);
+        }
+    }
+
+    /// <summary>How many log lines contain <paramref name="text"/> so far.</summary>
+    public int CountLog(string text) => LogLines(l => l.Contains(text, StringComparison.Ordinal)).Count;
+
+    /// <summary>The program's resident memory in megabytes (Linux), from /proc.</summary>
+    public double ResidentMegabytes()
+    {
+        foreach (string line in File.ReadAllLines($"/proc/{_process.Id}/status"))
+        {
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+            {
+                return long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
+            }
+        }
+
+        throw Failure("No VmRSS line in /proc/<pid>/status.");
+    }
+
+    /// <summary>Sends a signal by name ("HUP", "INT", "TERM") to the program.</summary>
+    public void Signal(string name) => Run("kill", "-" + name, _process.Id.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Runs xdotool with these arguments on the program's display and returns what it printed.</summary>
+    public string XdotoolCommand(params string[] args) => Xdotool(args);
 
     /// <summary>The window's X id (found by the program's process id and title).</summary>
     public string WindowId => _windowId ??= FindWindow();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Morvane.Content.Art;
 using Morvane.Content.Art.Meshes;
 using Morvane.Content.Art.Pictures;
@@ -26,9 +27,15 @@ public static class LevelBuilder
     /// <summary>Trees block with their trunk only; the canopy is above head height.</summary>
     public const float TrunkHalfWidth = 0.3f;
 
+    // The ground and the merged scenery never change: they are built with the first play scene
+    // and shared by every later one, so each new game neither rebuilds them nor leaves the
+    // backend another copy of them to upload and keep.
+    private static readonly ConditionalWeakTable<ArtKit, LevelMeshes> s_built = new();
+
     public static SceneObject Build(ArtKit art)
     {
         MeshKit meshes = art.Meshes;
+        s_built.TryGetValue(art, out LevelMeshes? built);
         var root = new SceneObject("Level");
 
         var lightObj = new SceneObject("Sun", root.Transform);
@@ -41,18 +48,31 @@ public static class LevelBuilder
         light.FogStart = FogStart;
         light.FogEnd = FogEnd;
 
-        BuildGround(root, art);
+        Mesh ground = BuildGround(root, art, built?.Ground);
 
         var props = new Material("Level", MaterialKind.Lit, Vector4.One, art.Pictures.Scenery);
         var scenery = new SceneObject("Scenery", root.Transform);
-        var batches = new StaticBatcher(ChunkSize);
+        StaticBatcher? batches = built is null ? new StaticBatcher(ChunkSize) : null;
         foreach (PlacedProp p in TownLayout.Props())
         {
             Place(scenery, p, meshes, batches);
         }
 
-        // Scenery never moves: draw it as a few merged meshes per chunk of ground instead of one draw per prop.
-        batches.Emit(root, "Scenery Batch", props);
+        if (built is null)
+        {
+            // Scenery never moves: draw it as a few merged meshes per chunk of ground instead of one draw per prop.
+            built = new LevelMeshes(ground, batches!.Build("Scenery Batch"));
+            s_built.TryAdd(art, built);
+        }
+
+        foreach (StaticBatcher.Batch batch in built.Batches)
+        {
+            var obj = new SceneObject(batch.Name, root.Transform);
+            MeshRenderer r = obj.AddComponent<MeshRenderer>();
+            r.Mesh = batch.Mesh;
+            r.Material = props;
+        }
+
         return root;
     }
 
@@ -62,20 +82,21 @@ public static class LevelBuilder
     /// <summary>The lamp glass's unlit colour (warm, bright).</summary>
     public static readonly Vector4 LampGlow = new(2f, 1.65f, 1.05f, 1f);
 
-    private static void BuildGround(SceneObject root, ArtKit art)
+    private static Mesh BuildGround(SceneObject root, ArtKit art, Mesh? built)
     {
         float size = TownLayout.HalfSize * 2f;
         Picture tex = art.Pictures.GroundTexture;
         tex.Repeat = true;
-        Mesh plane = new MeshBuilder().Plane(new Vector2(size + 40f, size + 40f), Vector4.One, Matrix4x4.Identity, 12).Noise(0.06f, 0.15f, 7).Build("Ground");
+        Mesh plane = built ?? new MeshBuilder().Plane(new Vector2(size + 40f, size + 40f), Vector4.One, Matrix4x4.Identity, 12).Noise(0.06f, 0.15f, 7).Build("Ground");
         var ground = new SceneObject("Ground", root.Transform) { Layer = LevelLayer };
         MeshRenderer r = ground.AddComponent<MeshRenderer>();
         r.Mesh = plane;
         r.Material = new Material("Ground", MaterialKind.Lit, Vector4.One, tex) { TextureScale = new Vector2((size + 40f) / 8f) };
         ColliderComponent.AddBox(ground, new Vector3(0f, -0.5f, 0f), new Vector3((size / 2f) + 20f, 0.5f, (size / 2f) + 20f), isStatic: true);
+        return plane;
     }
 
-    private static void Place(SceneObject parent, PlacedProp p, MeshKit meshes, StaticBatcher batches)
+    private static void Place(SceneObject parent, PlacedProp p, MeshKit meshes, StaticBatcher? batches)
     {
         Mesh mesh = MeshFor(p, meshes);
         var obj = new SceneObject($"{p.Kind} {p.Position.X:0.#},{p.Position.Z:0.#}", parent.Transform) { Layer = LevelLayer };
@@ -83,7 +104,7 @@ public static class LevelBuilder
         obj.Transform.LocalEulerAngles = new Vector3(0f, p.Yaw, 0f);
         obj.Transform.LocalScale = new Vector3(p.Scale);
         Matrix4x4 world = obj.Transform.LocalToWorldMatrix;
-        batches.Add(mesh, world, atlas: p.Kind is PropKind.WallSegment or PropKind.Gate or PropKind.CrateSmall or PropKind.CrateLarge);
+        batches?.Add(mesh, world, atlas: p.Kind is PropKind.WallSegment or PropKind.Gate or PropKind.CrateSmall or PropKind.CrateLarge);
 
         Bounds b = mesh.Bounds;
         Vector3 center = b.Center;
@@ -98,7 +119,7 @@ public static class LevelBuilder
             case PropKind.StreetLamp:
                 half = new Vector3(0.15f, half.Y, 0.15f);
                 center = new Vector3(0f, center.Y, 0f);
-                batches.Add(meshes.StreetLampLight, world, glow: LampGlow);
+                batches?.Add(meshes.StreetLampLight, world, glow: LampGlow);
                 break;
         }
 
@@ -124,4 +145,6 @@ public static class LevelBuilder
         PropKind.Chest => m.ChestBase,
         _ => m.CrateSmall,
     };
+
+    private sealed record LevelMeshes(Mesh Ground, IReadOnlyList<StaticBatcher.Batch> Batches);
 }

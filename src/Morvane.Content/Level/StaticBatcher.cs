@@ -1,7 +1,5 @@
 using System.Numerics;
 using Morvane.Content.Art.Pictures;
-using Morvane.Engine.Core;
-using Morvane.Engine.Effects;
 using Morvane.Engine.Rendering;
 
 namespace Morvane.Content.Level;
@@ -51,18 +49,22 @@ internal sealed class StaticBatcher
         m.Add(mesh, world, 0, glow is null ? 0f : 1f, glow, atlas ? null : SceneryAtlas.WhiteUv);
     }
 
-    public void Emit(SceneObject parent, string name, Material material)
+    /// <summary>One merged mesh and the name of its object.</summary>
+    public readonly record struct Batch(string Name, Mesh Mesh);
+
+    /// <summary>Builds the merged meshes, one or more per chunk.</summary>
+    public List<Batch> Build(string name)
     {
+        var built = new List<Batch>();
         foreach (KeyValuePair<(int X, int Z), List<MeshMerger>> chunk in _chunks)
         {
             for (int i = 0; i < chunk.Value.Count; i++)
             {
                 string label = $"{name} {chunk.Key.X},{chunk.Key.Z} #{i}";
-                var obj = new SceneObject(label, parent.Transform);
-                MeshRenderer r = obj.AddComponent<MeshRenderer>();
-                r.Mesh = chunk.Value[i].Build(label);
-                r.Material = material;
+                built.Add(new Batch(label, chunk.Value[i].Build(label)));
             }
         }
+
+        return built;
     }
 }

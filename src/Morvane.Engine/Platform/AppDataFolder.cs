@@ -12,6 +12,12 @@ public static class AppDataFolder
             : System.IO.Path.GetTempPath(),
         "Morvane");
 
+    /// <summary>
+    /// Why the data folder cannot be written this run (a read-only folder), or null when it can.
+    /// The program sets it at start; writers of the player's files can skip their writes.
+    /// </summary>
+    public static string? NotWritableReason { get; set; }
+
     /// <summary>Moves the data folder (command line or tests); null restores the default.</summary>
     public static void Override(string? path) => s_override = path is null ? null : System.IO.Path.GetFullPath(path);
 

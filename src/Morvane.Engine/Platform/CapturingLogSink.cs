@@ -1,6 +1,9 @@
 namespace Morvane.Engine.Platform;
 
-/// <summary>Keeps log entries in memory so tests can look at them.</summary>
+/// <summary>
+/// Keeps log entries in memory so tests can look at them: their text and the context's name,
+/// never the context object (that would keep every scene that logged alive).
+/// </summary>
 public sealed class CapturingLogSink : ILogSink
 {
     private readonly List<LogEntry> _entries = new();
@@ -21,7 +24,7 @@ public sealed class CapturingLogSink : ILogSink
     {
         lock (_gate)
         {
-            _entries.Add(entry);
+            _entries.Add(entry.WithoutContextObject());
         }
     }
 

@@ -86,6 +86,12 @@ public sealed class GameSettings
     {
         string path = Path ?? DefaultPath;
         Path = path;
+        if (path == DefaultPath && AppDataFolder.NotWritableReason is not null)
+        {
+            // The player was told at start that nothing is kept this run; no failure to repeat.
+            return false;
+        }
+
         byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(this, s_json);
         if (new AtomicFile(path, MaxFileBytes).Write(bytes))
         {

@@ -86,4 +86,5 @@ public enum Symbols
     gun_shop = 74,
     equipped_caption = 75,
     shop_key_hints = 76,
+    data_folder_not_writable = 77,
 }

@@ -50,7 +50,7 @@ public sealed class AudioClipPlayerTests
         player.PlayHeadShotClip();
         LogEntry error = Assert.Single(game.Logs.Entries, e => e.Level == LogLevel.Error);
         Assert.Equal("Headshot audio clip is not assigned. Assign it with the SetHeadShotClip(AudioClip audioClip) method.", error.Message);
-        Assert.Same(player.Owner, error.Context);
+        Assert.Equal(player.Owner.ToString(), error.ContextName);
         Assert.Equal(0, game.PlayedSounds.CountSince(mark));
 
         AudioClip headShot = ArtKit.Shared.Sounds.Headshot;

@@ -2,6 +2,7 @@ using Morvane.Core;
 using System.Numerics;
 using Morvane.Content.Scenes;
 using Morvane.Engine.Core;
+using Morvane.Engine.Effects;
 using Morvane.Engine.Input;
 using Morvane.Engine.Rendering;
 using Morvane.Engine.UI;
@@ -71,6 +72,77 @@ public sealed class NewGameTests
         Assert.Equal(0.75f, HealthUI.Instance!._healthFilledImage!.FillAmount, 4);
         game.PressKey(Key.Escape);
         Assert.Equal(0f, game.Host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_new_game_draws_the_level_meshes_of_the_last_one_and_lets_the_last_scene_go()
+    {
+        // The per-object lines that name scene objects are written at debug level.
+        Engine.Platform.Log.MinimumLevel = Engine.Platform.LogLevel.Debug;
+        try
+        {
+            using var game = new GameHost();
+            game.Host.Scenes.LoadSceneAsync(SceneNames.First);
+            game.WaitForScene(SceneNames.MainMenu);
+            UiSystem ui = game.Host.TryGetService<UiSystem>()!;
+            game.Tap(ui.FindScreenCenter(FindButton(game, "New Game Button").Owner));
+            game.WaitForScene(SceneNames.Gameplay, 60f);
+            List<Mesh> first = LevelMeshes(game);
+            WeakReference firstPlayer = WeakPlayer();
+            WeakReference loggedObject = WeakLoggedContext(game);
+
+            game.PressKey(Key.Escape);
+            game.PressKey(Key.M);
+            game.WaitForScene(SceneNames.MainMenu);
+            game.Tap(ui.FindScreenCenter(FindButton(game, "New Game Button").Owner));
+            game.WaitForScene(SceneNames.Gameplay, 60f);
+            List<Mesh> second = LevelMeshes(game);
+
+            // Rebuilt meshes would be new objects with new ids, and the backend would keep a copy of each.
+            Assert.True(first.Count > 5, $"only {first.Count} level meshes");
+            Assert.Equal(first.Count, second.Count);
+            Assert.All(second, m => Assert.Contains(m, first));
+
+            // Nothing of the first game outlives its scene, not even an object its log lines name.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            Assert.False(loggedObject.IsAlive, "An object the first game's log named is still reachable after its scene unloaded.");
+            Assert.False(firstPlayer.IsAlive, "The first game's player object is still reachable after its scene unloaded.");
+        }
+        finally
+        {
+            Engine.Platform.Log.MinimumLevel = Engine.Platform.LogLevel.Information;
+        }
+    }
+
+    // Out of line, so that no hidden local of the test keeps the player alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference WeakPlayer() => new(Core.Player.Instance!.Owner);
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference WeakLoggedContext(GameHost game)
+    {
+        var named = new HashSet<string>(StringComparer.Ordinal);
+        foreach (Engine.Platform.LogEntry e in game.Logs.Entries)
+        {
+            if (e.ContextName is string name)
+            {
+                named.Add(name);
+            }
+        }
+
+        var components = new List<Component>();
+        game.Host.World.FindAll(components, includeInactive: true);
+        Component logged = components.Find(c => named.Contains(c.Owner.Name)) ?? throw new InvalidOperationException("The play scene logged nothing about its objects.");
+        return new WeakReference(logged.Owner);
+    }
+
+    private static List<Mesh> LevelMeshes(GameHost game)
+    {
+        var renderers = new List<MeshRenderer>();
+        game.Host.World.FindAll(renderers);
+        return renderers.FindAll(r => r.Name == "Ground" || r.Name.StartsWith("Scenery Batch", StringComparison.Ordinal)).ConvertAll(r => r.Mesh!);
     }
 
     private static CustomButton FindButton(GameHost game, string name)

@@ -26,7 +26,7 @@ public sealed class PersistentIDTests
 
         LogEntry error = Assert.Single(scene.Game.Logs.Entries, e => e.Level == LogLevel.Error);
         Assert.Equal($"ID <b>{GunTuning.Pistol.PersistentId}</b> already is in the dictionary.", error.Message);
-        Assert.Same(scene.Pistol.Owner, error.Context);
+        Assert.Equal(scene.Pistol.Owner.ToString(), error.ContextName);
         Assert.Same(scene.Pistol.Owner, PersistentID.GetObjectByID(GunTuning.Pistol.PersistentId));
     }
 
