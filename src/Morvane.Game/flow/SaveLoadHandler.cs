@@ -34,6 +34,12 @@ public sealed class SaveLoadHandler<T>
         string folder = AppDataFolder.Combine(folderName);
         _fullPath = Path.Combine(folder, fileName);
         _file = new AtomicFile(_fullPath);
+        if (AppDataFolder.NotWritableReason is not null)
+        {
+            // The data folder was found read-only at start and the player was told so once.
+            return;
+        }
+
         try
         {
             Directory.CreateDirectory(folder);
@@ -60,6 +66,12 @@ public sealed class SaveLoadHandler<T>
     public Task<bool> Save(T file)
     {
         ArgumentNullException.ThrowIfNull(file);
+        if (AppDataFolder.NotWritableReason is not null)
+        {
+            // Nothing is kept this run (said once at start); no failure to repeat per save.
+            return Task.FromResult(false);
+        }
+
         byte[] bytes;
         try
         {

@@ -163,7 +163,7 @@ public sealed class SessionScreenshotHandler : PersistentSingleton<SessionScreen
 
     private void WritePicture()
     {
-        if (_file is null || !HasScreenshot)
+        if (_file is null || !HasScreenshot || AppDataFolder.NotWritableReason is not null)
         {
             return;
         }
