@@ -32,7 +32,8 @@ public static class WeaponsSetup
         Pistol pistol = BuildPistol(holder, art);
         AssaultRifle rifle = BuildRifle(holder, art);
 
-        // Carries the owned guns of a restored game; a new game owns none.
+        // Carries the guns owned when the scene starts: none in a new game (a restored game's guns
+        // are carried through the inventory's ammunition cells).
         StartingLoadout loadout = holder.AddComponent<StartingLoadout>();
         loadout.Weapons.Add(pistol);
         loadout.Weapons.Add(rifle);

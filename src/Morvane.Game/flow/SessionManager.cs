@@ -3,6 +3,7 @@ using Morvane.Economy;
 using Morvane.Engine.Core;
 using Morvane.Engine.Platform;
 using Morvane.Features.Collectables;
+using Morvane.Inventory;
 using Morvane.Utils;
 using Morvane.Waves;
 using Morvane.Weapons;
@@ -196,6 +197,9 @@ public sealed class SessionManager : PersistentSingleton<SessionManager>
         RestoreWeapons(data);
         RestoreUnlockedCells(data);
         RestoreItems(data);
+
+        // The guns' rounds changed under the weapon HUD without a shot or a reload.
+        UI.WeaponUI.instance?.RefreshActiveWeapon();
         if (Player.Instance is { } player)
         {
             player.PlaceToPosition(data.PlayerPosition);
@@ -327,7 +331,6 @@ public sealed class SessionManager : PersistentSingleton<SessionManager>
 
     private void RestoreWeapons(PlayerSessionData data)
     {
-        StartingLoadout? loadout = null;
         foreach (KeyValuePair<int, WeaponSpecs> pair in data.UnlockedWeapons)
         {
             // The number's lookup logs its own error when nothing is registered under it.
@@ -346,11 +349,7 @@ public sealed class SessionManager : PersistentSingleton<SessionManager>
             // The gun gets its own copy: play must not change the record, which a leave before the
             // next capture writes again as it was loaded.
             gun.SetWeaponSpecs(pair.Value.Copy());
-            loadout ??= gun.Owner.Transform.Parent?.Owner.GetComponent<StartingLoadout>();
         }
-
-        loadout?.CarryOwned();
-        UI.WeaponUI.instance?.RefreshActiveWeapon();
     }
 
     private static void RestoreCollectables(PlayerSessionData data)
@@ -367,17 +366,69 @@ public sealed class SessionManager : PersistentSingleton<SessionManager>
         stock.CollectSpeedPowerups(data.CollectedSpeedPowerups);
     }
 
-    // The inventory's cells and items are restored here once that model is part of the game;
-    // their parts of the record are kept as they were read.
     private static void RestoreUnlockedCells(PlayerSessionData data)
     {
+        foreach (int id in data.UnlockedAmmunitionCellsIDs ?? [])
+        {
+            // The number's lookup logs its own error when nothing is registered under it.
+            if (PersistentID.GetObjectByID(id)?.GetComponent<AmmunitionCell>() is { IsLocked: true } cell)
+            {
+                cell.UnlockCell();
+            }
+        }
     }
 
     private static void RestoreItems(PlayerSessionData data)
     {
+        if (data.ItemCellPair is not [int[] items, int[] cells])
+        {
+            return;
+        }
+
+        for (int i = 0; i < items.Length && i < cells.Length; i++)
+        {
+            Item? item = PersistentID.GetObjectByID(items[i])?.GetComponent<Item>();
+            Cell? cell = PersistentID.GetObjectByID(cells[i])?.GetComponent<Cell>();
+
+            // An item whose saved cell is locked stays where the scene put it.
+            if (item is not null && cell is { IsLocked: false })
+            {
+                cell.PlaceItem(item);
+            }
+        }
     }
 
-    private static int[] CaptureUnlockedCells() => [];
+    private static int[] CaptureUnlockedCells()
+    {
+        IReadOnlyList<AmmunitionCell> unlocked = AmmunitionCell.UnlockedAmmunitions;
+        var ids = new List<int>(unlocked.Count);
+        for (int i = 0; i < unlocked.Count; i++)
+        {
+            if (unlocked[i].IsAlive() && unlocked[i].PersistentID is { } id)
+            {
+                ids.Add(id.ID);
+            }
+        }
 
-    private static int[][] CaptureItemCellPairs() => [[], []];
+        return [.. ids];
+    }
+
+    // Every cell that exists, shown or hidden, which holds an item: the item's number, the cell's number.
+    private static int[][] CaptureItemCellPairs()
+    {
+        var found = new List<Cell>();
+        World.Current.FindAll(found, includeInactive: true);
+        var items = new List<int>(found.Count);
+        var cells = new List<int>(found.Count);
+        foreach (Cell cell in found)
+        {
+            if (cell.HasItem && cell.Item!.PersistentID is { } item && cell.PersistentID is { } id)
+            {
+                items.Add(item.ID);
+                cells.Add(id.ID);
+            }
+        }
+
+        return [[.. items], [.. cells]];
+    }
 }

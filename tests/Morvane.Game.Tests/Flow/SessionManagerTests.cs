@@ -4,6 +4,7 @@ using Morvane.Core;
 using Morvane.Economy;
 using Morvane.Engine.Input;
 using Morvane.Features.Collectables;
+using Morvane.Inventory;
 using Morvane.Engine.Platform;
 using Morvane.Game.Tests.Support;
 using Morvane.Game.Tests.Waves;
@@ -18,16 +19,20 @@ public sealed class SessionManagerTests
 {
     private const int Pistol = 101;
     private const int Rifle = 102;
+    private const int PistolItem = 201;
+    private const int RifleItem = 203;
+    private const int PistolStockCell = 301;
+    private const int FirstCell = 401;
 
     // A saved wave-3 game with the rifle owned, written out by hand in the file's form.
     private const string SavedWave3 =
         "{\"Balance\":420.0,\"MoneySpent\":80.0,\"MoneyEarned\":500.0,\"Score\":7.5,\"Headshots\":2,\"PlayerHealth\":64.0,\"Wave\":3,"
-        + "\"SceneName\":\"Gameplay_scene2\",\"UnlockedAmmunitionCellsIDs\":[],\"UnlockedWeapons\":{\"102\":{"
+        + "\"SceneName\":\"Gameplay_scene2\",\"UnlockedAmmunitionCellsIDs\":[401,402],\"UnlockedWeapons\":{\"102\":{"
         + "\"UpgradableFirerate\":{\"CurrentValue\":8.0,\"MaximumValue\":12.0,\"DelayBetweenShots\":0.125,\"Price\":800.0,\"UpgradableSpecName\":\"Fire Rate\",\"IsUpgradedToMax\":false,\"UpgradePercentage\":0.0},"
         + "\"UpgradablePower\":{\"IsUpgradedToMax\":false,\"CurrentValue\":20.0,\"MaximumValue\":60.0,\"Price\":2000.0,\"UpgradableSpecName\":\"Power\",\"UpgradePercentage\":0.0},"
         + "\"UpgradableAccuracy\":{\"CurrentValue\":0.25,\"MaximumValue\":0.5,\"Price\":2500.0,\"UpgradableSpecName\":\"Accuracy\",\"IsUpgradedToMax\":false,\"UpgradePercentage\":0.0},"
         + "\"UpgradableClip\":{\"IsUpgradedToMax\":false,\"CurrentValue\":30.0,\"MaximumValue\":60.0,\"Price\":3000.0,\"AmmoPrice\":25.0,\"UpgradableSpecName\":\"Clip\",\"UpgradePercentage\":0.0},"
-        + "\"IsUnlocked\":true,\"WeaponPrice\":300.0,\"BulletsInMagazine\":17.0,\"BulletsInStock\":45.0}},\"ItemCellPair\":[[],[]],"
+        + "\"IsUnlocked\":true,\"WeaponPrice\":300.0,\"BulletsInMagazine\":17.0,\"BulletsInStock\":45.0}},\"ItemCellPair\":[[203,201],[402,403]],"
         + "\"PlayerPosition\":{\"x\":2.5,\"y\":0.0,\"z\":-4.0},\"PlayerRotation\":{\"x\":0.0,\"y\":135.0,\"z\":0.0},"
         + "\"RotationSensitivity\":2.5,\"CollectedVials\":2,\"CollectedSyringes\":1,\"CollectedSpeedPowerups\":3,\"CollectedFistPowerups\":4,"
         + "\"SessionLost\":false,\"Shots\":12.0,\"ShotsHit\":9.0,\"EnemiesKilled\":6}";
@@ -83,6 +88,8 @@ public sealed class SessionManagerTests
         Assert.True(file.UnlockedWeapons.ContainsKey(Pistol));
         Assert.Equal(positionAtWave5, file.PlayerPosition);
         Assert.Equal((1, 2, 3, 4), (file.CollectedVials, file.CollectedSyringes, file.CollectedFistPowerups, file.CollectedSpeedPowerups));
+        Assert.Equal(new[] { FirstCell }, file.UnlockedAmmunitionCellsIDs);
+        Assert.Equal(PistolItem, file.ItemCellPair![0][Array.IndexOf(file.ItemCellPair[1], FirstCell)]);
         MainMenuScreen menu = loop.Find<MainMenuScreen>();
         Assert.True(menu.ContinueButton!.IsInteractive);
         Assert.True(menu.SavedScreenshot!.Enabled);
@@ -100,7 +107,11 @@ public sealed class SessionManagerTests
         Assert.Equal(0, loop.Rounds.CurrentRound!.KilledAmount);
         Assert.Equal(balanceAtWave5, BalanceManager.Instance!.Balance);
         Assert.Equal(77f, GunNumbered(Rifle).WeaponSpecs.BulletsInStock);
-        Assert.True(WeaponManager.Instance!.IsEquiped(GunNumbered(Rifle)), "the restored rifle is carried");
+        // The pistol lay in the first ammunition cell and is carried again; the rifle, bought but left
+        // in its stock cell, is owned and not carried.
+        Assert.True(WeaponManager.Instance!.IsEquiped(GunNumbered(Pistol)), "the restored pistol is carried");
+        Assert.False(WeaponManager.Instance.IsEquiped(GunNumbered(Rifle)), "the rifle left in stock is carried");
+        Assert.True(GunNumbered(Rifle).WeaponSpecs.IsUnlocked);
         Assert.Equal("5/33", WeaponUI.instance!._bulletsAmountUIText!.Text);
         Assert.True(Vector3.Distance(positionAtWave5, Player.Instance!.Transform.Position) < 0.01f);
         Assert.Equal(45f, Player.Instance.Transform.EulerAngles.Y, 3);
@@ -137,6 +148,14 @@ public sealed class SessionManagerTests
         WeaponSpecs rifle = GunNumbered(Rifle).WeaponSpecs;
         Assert.Equal((true, 17f, 45f, 30f, 25f), (rifle.IsUnlocked, rifle.BulletsInMagazine, rifle.BulletsInStock, rifle.UpgradableClip.CurrentValue, rifle.UpgradableClip.AmmoPrice));
         Assert.Equal(0.125f, rifle.UpgradableFirerate.DelayBetweenShots);
+
+        // Cells 401 and 402 are unlocked and the rifle's item lies in 402, which carries it; the
+        // pistol's item was saved in 403, which stays locked, so it stays in its stock cell.
+        Assert.Equal([401, 402], CellNumbers(AmmunitionCell.UnlockedAmmunitions));
+        Assert.Equal(402, ItemNumbered(RifleItem).Cell!.PersistentID!.ID);
+        Assert.True(WeaponManager.Instance!.IsEquiped(GunNumbered(Rifle)));
+        Assert.Equal("17/45", WeaponUI.instance!._bulletsAmountUIText!.Text);
+        Assert.Equal(PistolStockCell, ItemNumbered(PistolItem).Cell!.PersistentID!.ID);
 
         // Play changes the gun, not the record that a leave now writes again.
         rifle.BulletsInStock = 1f;
@@ -378,6 +397,24 @@ public sealed class SessionManagerTests
         }
 
         throw new InvalidOperationException($"no gun numbered {id}");
+    }
+
+    private static Item ItemNumbered(int id)
+    {
+        var items = new List<Item>();
+        Engine.Core.World.Current.FindAll(items, includeInactive: true);
+        return items.Find(i => i.PersistentID?.ID == id) ?? throw new InvalidOperationException($"no item numbered {id}");
+    }
+
+    private static int[] CellNumbers(IReadOnlyList<AmmunitionCell> cells)
+    {
+        var ids = new List<int>();
+        foreach (AmmunitionCell cell in cells)
+        {
+            ids.Add(cell.PersistentID!.ID);
+        }
+
+        return [.. ids];
     }
 
     private static PlayerSessionData ReadFile(GameHost game)
