@@ -74,6 +74,8 @@ internal static class FontLocator
     private static bool IsLoadable(string file) =>
         file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
 
+    private static volatile string? s_unanswered;
+
     /// <summary>How long fontconfig may take to answer before the built-in font is used.</summary>
     public static readonly TimeSpan AnswerTimeLimit = TimeSpan.FromSeconds(5);
 
@@ -84,6 +86,12 @@ internal static class FontLocator
     /// </summary>
     internal static string? Run(string program, TimeSpan limit, params string[] args)
     {
+        if (s_unanswered == program)
+        {
+            // It did not answer once this run: asking again would only wait out the limit again.
+            return null;
+        }
+
         try
         {
             var info = new ProcessStartInfo(program)
@@ -120,6 +128,7 @@ internal static class FontLocator
             p.BeginErrorReadLine();
             if (!p.WaitForExit(limit))
             {
+                s_unanswered = program;
                 Log.Warning($"{program} did not answer within {limit.TotalSeconds:0.#} s; text uses the built-in font.");
                 try
                 {

@@ -68,6 +68,12 @@ public sealed class PlatformMessagesTests
 
             int pid = int.Parse(File.ReadAllText(pidFile).Trim(), System.Globalization.CultureInfo.InvariantCulture);
             Assert.True(Gone(pid), "The program that did not answer is still running.");
+
+            // Not asked again in this run: a second wait would hold up the start once more.
+            File.Delete(pidFile);
+            watch.Restart();
+            Assert.Null(FontLocator.Run(program, TimeSpan.FromSeconds(1)));
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(0.5) && !File.Exists(pidFile), "The program that did not answer was asked again.");
         }
         finally
         {

@@ -199,6 +199,34 @@ public sealed class SurroundingsWindowTests
         }
     }
 
+    [WindowFact]
+    public void A_fontconfig_that_never_answers_holds_the_start_up_only_for_its_time_limit()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        string bin = Directory.CreateTempSubdirectory("morvane-fc-").FullName;
+        try
+        {
+            string standIn = Path.Combine(bin, "fc-match");
+            File.WriteAllText(standIn, "#!/bin/sh\nexec sleep 120\n");
+            File.SetUnixFileMode(standIn, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            var environment = new Dictionary<string, string> { ["PATH"] = bin + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH") };
+            using var game = GameProcess.StartWithEnvironment(_output, environment, "--frames", "60");
+
+            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
+            string log = game.ReadLog();
+            Assert.Equal(1, Occurrences(log, "fc-match did not answer within 5 s; text uses the built-in font."));
+            Assert.Contains("Scene 'MainMenu' is active", log, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(bin, recursive: true);
+        }
+    }
+
     private static int Occurrences(string text, string part)
     {
         int n = 0;
