@@ -82,11 +82,12 @@ public static class InventorySetup
         UiFactory.AddImage(sectionArea, pictures.Panel, Palette.Panel, catchesPointer: false);
         Gun? pistol = ctx.TryGet<Pistol>();
         Gun? rifle = ctx.TryGet<AssaultRifle>();
+        Gun? shotgun = ctx.TryGet<SemiAutoShotgun>();
         (InventorySection pistols, SectionButton pistolTab) = Section(background, sectionArea, "Pistols", Symbols.pistols, 0, pictures, art.Sounds.UiClick);
         (InventorySection shotguns, SectionButton shotgunTab) = Section(background, sectionArea, "Shotguns", Symbols.shotguns, 1, pictures, art.Sounds.UiClick);
         (InventorySection rifles, SectionButton rifleTab) = Section(background, sectionArea, "Rifles", Symbols.rifles, 2, pictures, art.Sounds.UiClick);
         StockCell<PistolCell, PistolItem>(pistols, pistolTab, InventoryTuning.PistolStockCellId, InventoryTuning.PistolItemId, pistol, art);
-        StockCell<ShotgunCell, ShotgunItem>(shotguns, shotgunTab, InventoryTuning.ShotgunStockCellId, InventoryTuning.ShotgunItemId, null, art);
+        StockCell<ShotgunCell, ShotgunItem>(shotguns, shotgunTab, InventoryTuning.ShotgunStockCellId, InventoryTuning.ShotgunItemId, shotgun, art);
         StockCell<AssaultRifleCell, AssaultRifleItem>(rifles, rifleTab, InventoryTuning.RifleStockCellId, InventoryTuning.RifleItemId, rifle, art);
 
         Loc(UiFactory.Label(background, "Equipped Caption", "CARRIED", TopLeft, new Vector2(48f, -566f), new Vector2(600f, 56f), 40f, Palette.Muted, TextAlignment.Left, bold: true, pivot: TopLeft), Symbols.equipped_caption);

@@ -35,6 +35,7 @@ public static class WeaponPreviewSetup
         stand.AddComponent<PreviewWeaponRotator>();
         Preview(area, stand, ctx.TryGet<Pistol>(), art.Models.Pistol);
         Preview(area, stand, ctx.TryGet<AssaultRifle>(), art.Models.Rifle);
+        Preview(area, stand, ctx.TryGet<SemiAutoShotgun>(), art.Models.Shotgun);
     }
 
     /// <summary>The gun's model without the arms that hold it, as one mesh.</summary>
@@ -49,6 +50,12 @@ public static class WeaponPreviewSetup
 
     private static void Append(MeshBuilder b, ModelPart part, Matrix4x4 parent)
     {
+        // The shotgun's support hand rides on its pump, below the gun.
+        if (part.Name is ModelPartNames.LeftArm or ModelPartNames.RightArm)
+        {
+            return;
+        }
+
         Matrix4x4 world = part.LocalMatrix * parent;
         if (part.Mesh is not null)
         {

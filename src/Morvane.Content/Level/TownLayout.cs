@@ -181,7 +181,7 @@ public static class TownLayout
 
     private static void AddCover(List<PlacedProp> props, Random rng)
     {
-        // Crate stacks and barrels in the open quarters; none near the start or the shop doors.
+        // Crate stacks in the open quarters; none near the start or the shop doors.
         (float X, float Z)[] spots =
         [
             (-14f, -20f), (-22f, -24f), (12f, -18f), (22f, -24f), (-12f, 2f), (-20f, 8f),
@@ -198,10 +198,9 @@ public static class TownLayout
             float yaw = (float)(rng.NextDouble() * 90.0);
             props.Add(new PlacedProp(PropKind.CrateLarge, p, yaw));
             props.Add(new PlacedProp(PropKind.CrateSmall, p + new Vector3(1.4f, 0f, 0.3f), yaw + 20f));
-            if (rng.NextDouble() < 0.5)
-            {
-                props.Add(new PlacedProp(PropKind.Barrel, p + new Vector3(-1.2f, 0f, 1.1f), 0f));
-            }
+            // The draw that once put a barrel here stays, so the trees after it keep their places; the
+            // barrels are explosive now and placed by the shooting set-up.
+            _ = rng.NextDouble();
         }
     }
 

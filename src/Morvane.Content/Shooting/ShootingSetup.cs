@@ -8,8 +8,8 @@ using Morvane.Shooting;
 namespace Morvane.Content.Shooting;
 
 /// <summary>
-/// Builds the gameplay scene's ray shooter and shootable directory, and makes every collider of the
-/// level a shootable prop that sounds a ricochet when hit.
+/// Builds the gameplay scene's ray shooter and shootable directory, makes every collider of the
+/// level a shootable prop that sounds a ricochet when hit, and places the explosive barrels.
 /// </summary>
 public static class ShootingSetup
 {
@@ -36,6 +36,7 @@ public static class ShootingSetup
             resolver.AddRecochetAudioClipToAllChildren(level);
         }
 
+        BarrelsSetup.Build(ctx);
         ctx.Set(shooter);
     }
 

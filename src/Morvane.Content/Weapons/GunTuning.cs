@@ -51,6 +51,34 @@ public static class GunTuning
         ShotVolume = 0.8f,
     };
 
+    /// <summary>
+    /// The semi-automatic shotgun: bought in the shop. Its power is each pellet's; a shell fires
+    /// <see cref="ShotgunPellets"/> of them, spread <see cref="ShotgunSpread"/> metres at one metre ahead.
+    /// </summary>
+    public static readonly GunSettings Shotgun = new()
+    {
+        PersistentId = 103,
+        UnlockedAtStart = false,
+        Price = 250f,
+        Range = 30f,
+        Power = 2f,
+        MaxPower = 8f,
+        FireRate = 1.2f,
+        MaxFireRate = 2.5f,
+        Accuracy = 0.05f,
+        MaxAccuracy = 0.1f,
+        Clip = 6f,
+        MaxClip = 12f,
+        AmmoPrice = 5f,
+        UpgradePercentage = 10f,
+        ClipUpgradePercentage = 8.34f,
+        ShotVolume = 0.95f,
+    };
+
+    public const int ShotgunPellets = 8;
+
+    public const float ShotgunSpread = 0.09f;
+
     /// <summary>A shoot press held this long fires while held: letting go stops the rifle.</summary>
     public const float HoldToFireSeconds = 0.3f;
 

@@ -15,19 +15,13 @@ public static class GunViewBuilder
     /// camera) and builds the model below it at the model's view offset. The animation player goes
     /// on the gun's own object, which stays active while the model is hidden.
     /// </summary>
-    public static (ClipPlayer Player, MuzzleFlash Flash) Build(SceneObject gunObject, WeaponModel model, IReadOnlyList<Picture> flashes)
+    public static (ClipPlayer Player, MuzzleFlash Flash) Build(SceneObject gunObject, WeaponModel model, IReadOnlyList<Picture> flashes) =>
+        Build(gunObject, model, flashes, GunViewClips.Bones);
+
+    /// <summary>As <see cref="Build(SceneObject, WeaponModel, IReadOnlyList{Picture})"/>, the clips moving <paramref name="bones"/>.</summary>
+    public static (ClipPlayer Player, MuzzleFlash Flash) Build(SceneObject gunObject, WeaponModel model, IReadOnlyList<Picture> flashes, string[] bones)
     {
-        ArgumentNullException.ThrowIfNull(gunObject);
-        ArgumentNullException.ThrowIfNull(model);
-        gunObject.Transform.LocalPosition = -WeaponManager.HolderLocalPosition;
-        SceneObject view = Instantiate(model.Root, gunObject.Transform);
-        view.Transform.LocalPosition = model.ViewOffset;
-
-        ClipPlayer player = gunObject.AddComponent<ClipPlayer>();
-        player.Bones = new BoneSet(view.Transform, GunViewClips.Bones);
-        player.PlayDefaultOnEnable = false;
-        player.BlendTime = GunTuning.ClipBlendSeconds;
-
+        (ClipPlayer player, SceneObject view) = BuildView(gunObject, model, bones);
         SceneObject muzzle = view.Transform.FindDeep(ModelPartNames.Muzzle)?.Owner
             ?? throw new InvalidOperationException($"The {model.Name} model has no '{ModelPartNames.Muzzle}'.");
         SpriteRenderer sprite = muzzle.AddComponent<SpriteRenderer>();
@@ -47,6 +41,22 @@ public static class GunViewBuilder
         flash._sprites = pictures;
         flash.FadeSeconds = GunTuning.MuzzleFlashFadeSeconds;
         return (player, flash);
+    }
+
+    /// <summary>The model and its animation player without a muzzle (the melee weapon).</summary>
+    public static (ClipPlayer Player, SceneObject View) BuildView(SceneObject weaponObject, WeaponModel model, string[] bones)
+    {
+        ArgumentNullException.ThrowIfNull(weaponObject);
+        ArgumentNullException.ThrowIfNull(model);
+        weaponObject.Transform.LocalPosition = -WeaponManager.HolderLocalPosition;
+        SceneObject view = Instantiate(model.Root, weaponObject.Transform);
+        view.Transform.LocalPosition = model.ViewOffset;
+
+        ClipPlayer player = weaponObject.AddComponent<ClipPlayer>();
+        player.Bones = new BoneSet(view.Transform, bones);
+        player.PlayDefaultOnEnable = false;
+        player.BlendTime = GunTuning.ClipBlendSeconds;
+        return (player, view);
     }
 
     private static SceneObject Instantiate(ModelPart part, Transform parent)

@@ -13,13 +13,16 @@ namespace Morvane.Content.Weapons;
 
 /// <summary>
 /// Builds the gameplay scene's weapons: the holder with the weapon manager and the desktop
-/// controls, the pistol and the assault rifle with their first-person models, clips and sounds,
-/// the bullet trails, the weapon HUD and the crosshair. A new game owns no gun: the pistol (free)
-/// and the rifle are bought in the shop and carried by placing them in the inventory's cells.
-/// Hands on the manager and the two guns.
+/// controls, the machete, the pistol, the assault rifle and the shotgun with their first-person
+/// models, clips and sounds, the bullet trails, the weapon HUD and the crosshair. The machete is
+/// always carried, first. A new game owns no gun: the guns are bought in the shop and carried by
+/// placing them in the inventory's cells. Hands on the manager, the guns and the machete.
 /// </summary>
 public static class WeaponsSetup
 {
+    /// <summary>With --dev: the key that makes the player own and carry every gun.</summary>
+    public const Morvane.Engine.Input.Key DevelopmentArsenalKey = Morvane.Engine.Input.Key.F6;
+
     public static void Build(GameplayContext ctx)
     {
         ArgumentNullException.ThrowIfNull(ctx);
@@ -29,14 +32,23 @@ public static class WeaponsSetup
         WeaponManager manager = holder.AddComponent<WeaponManager>();
         holder.AddComponent<DesktopWeaponInput>().HoldToFireSeconds = GunTuning.HoldToFireSeconds;
 
+        Melee melee = BuildMelee(holder, art);
         Pistol pistol = BuildPistol(holder, art);
         AssaultRifle rifle = BuildRifle(holder, art);
+        SemiAutoShotgun shotgun = BuildShotgun(holder, art);
 
         // Carries the guns owned when the scene starts: none in a new game (a restored game's guns
         // are carried through the inventory's ammunition cells).
         StartingLoadout loadout = holder.AddComponent<StartingLoadout>();
         loadout.Weapons.Add(pistol);
         loadout.Weapons.Add(rifle);
+        loadout.Weapons.Add(shotgun);
+
+        // Owning every gun at a key press is a development aid, not part of the game.
+        if (Morvane.Utils.DevelopmentMode.Enabled)
+        {
+            holder.AddComponent<DevelopmentArsenal>()._key = DevelopmentArsenalKey;
+        }
 
         var trails = new SceneObject("Bullet Trails");
         trails.AddComponent<BulletTrailLinePool>()._bulletTrailLine = BulletTrailTemplate.Build;
@@ -48,6 +60,8 @@ public static class WeaponsSetup
         ctx.Set(manager);
         ctx.Set(pistol);
         ctx.Set(rifle);
+        ctx.Set(shotgun);
+        ctx.Set(melee);
         ctx.Set(weaponUi);
     }
 
@@ -83,15 +97,51 @@ public static class WeaponsSetup
         return rifle;
     }
 
+    private static SemiAutoShotgun BuildShotgun(SceneObject holder, ArtKit art)
+    {
+        GunSettings settings = GunTuning.Shotgun;
+        SceneObject obj = GunObject(holder, "Shotgun", settings, art.Sounds.ShotgunShot, art.Models.Shotgun, art, out MuzzleFlash flash, CloseWeaponViewClips.ShotgunBones);
+        SemiAutoShotgun shotgun = obj.AddComponent<SemiAutoShotgun>();
+        SetGun(shotgun, settings, flash, art);
+        shotgun._reloadAudClip = art.Sounds.ShellLoad;
+        shotgun._spreadRadius = GunTuning.ShotgunSpread;
+        shotgun._pelletCount = GunTuning.ShotgunPellets;
+        shotgun._weaponSprite = art.Pictures.IconShotgun;
+        shotgun._weaponOutlineSprite = art.Pictures.IconShotgunOutline;
+        shotgun._attackAudClip = art.Sounds.ShotgunShot;
+        shotgun._idleAnimation = CloseWeaponViewClips.ShotgunIdle();
+        shotgun._drawAnimation = CloseWeaponViewClips.ShotgunDraw();
+        shotgun._shotAnimation = CloseWeaponViewClips.ShotgunShot();
+        shotgun._idleToReloadAnimation = CloseWeaponViewClips.ShotgunOpen();
+        shotgun._bulletLoadAnimation = CloseWeaponViewClips.ShotgunShell();
+        shotgun._reloadToIdleAnimation = CloseWeaponViewClips.ShotgunClose();
+        return shotgun;
+    }
+
+    /// <summary>The machete: always carried, first in the carried list.</summary>
+    private static Melee BuildMelee(SceneObject holder, ArtKit art)
+    {
+        var obj = new SceneObject("Melee", holder.Transform);
+        GunViewBuilder.BuildView(obj, art.Models.Melee, CloseWeaponViewClips.MeleeBones);
+        Melee melee = obj.AddComponent<Melee>();
+        melee._weaponSprite = art.Pictures.IconMelee;
+        melee._weaponOutlineSprite = art.Pictures.IconMeleeOutline;
+        melee._attackAudClip = art.Sounds.MeleeSwing;
+        melee._impactAudClip = art.Sounds.MeleeHit;
+        melee._drawAnimation = CloseWeaponViewClips.MeleeDraw();
+        melee._attackAnimation = CloseWeaponViewClips.MeleeAttack();
+        return melee;
+    }
+
     /// <summary>The gun's object: its number, its audio source and its first-person model with the animation player.</summary>
-    private static SceneObject GunObject(SceneObject holder, string name, GunSettings settings, AudioClip shot, WeaponModel model, ArtKit art, out MuzzleFlash flash)
+    private static SceneObject GunObject(SceneObject holder, string name, GunSettings settings, AudioClip shot, WeaponModel model, ArtKit art, out MuzzleFlash flash, string[]? bones = null)
     {
         var obj = new SceneObject(name, holder.Transform);
         obj.AddComponent<PersistentID>().ID = settings.PersistentId;
         AudioSource source = obj.AddComponent<AudioSource>();
         source.Clip = shot;
         source.Volume = settings.ShotVolume;
-        (ClipPlayer _, flash) = GunViewBuilder.Build(obj, model, art.Pictures.MuzzleFlashes);
+        (ClipPlayer _, flash) = GunViewBuilder.Build(obj, model, art.Pictures.MuzzleFlashes, bones ?? GunViewClips.Bones);
         return obj;
     }
 

@@ -80,7 +80,18 @@ public sealed class AmmunitionCell : Cell, IPointerClickHandler
         base.PlaceItem(item);
         if (ReferenceEquals(item.Cell, this) && item.Gun is { } gun)
         {
-            WeaponManager.Instance?.AddWeapon(gun);
+            WeaponManager? manager = WeaponManager.Instance;
+            if (manager is not null)
+            {
+                manager.AddWeapon(gun);
+
+                // With only the machete in hand, the gun just equipped comes to hand.
+                if (manager.CurrentWeapon is Melee)
+                {
+                    manager.SelectWeapon(manager.IndexOfWeapon(gun));
+                }
+            }
+
             Log.Info($"{gun.Name} placed in {Name}.", this);
         }
     }

@@ -43,7 +43,40 @@ public sealed class RayShooter : Singleton<RayShooter>
         }
 
         ViewRay ray = camera.ViewportPointToRay(ScreenCenter);
-        PhysicsSystem.Current.World.SphereCastAll(ray.Origin, _sphereCastRadius, ray.Direction, distance, Layers.ShootableMask, _sphereCastAllHitInfos);
+        Sweep(camera, ray.Origin, ray.Direction, power, distance);
+    }
+
+    /// <summary>
+    /// One shot like <see cref="ShootThickRayAtShootables(float, float, float)"/> but turned off the
+    /// middle of the view by <paramref name="spread"/>: metres right (x) and up (y) at one metre ahead.
+    /// A shotgun fires one of these per pellet.
+    /// </summary>
+    public void ShootThickRayAtShootables(float power, float distance, float rayRadius, Vector2 spread)
+    {
+        _sphereCastRadius = rayRadius;
+        Array.Clear(_sphereCastAllHitInfos);
+        Camera? camera = ShotCamera();
+        if (camera is null)
+        {
+            return;
+        }
+
+        ViewRay ray = camera.ViewportPointToRay(ScreenCenter);
+        Transform view = camera.Transform;
+        Vector3 direction = Vector3.Normalize(ray.Direction + (view.Right * spread.X) + (view.Up * spread.Y));
+        Sweep(camera, ray.Origin, direction, power, distance);
+    }
+
+    protected override void OnCreated()
+    {
+        _sphereCastAllHitInfos = new RaycastHit[_hitsLength];
+        _closestHitFinder = new ClosestHitFinder(_hitsLength);
+        base.OnCreated();
+    }
+
+    private void Sweep(Camera camera, Vector3 origin, Vector3 direction, float power, float distance)
+    {
+        PhysicsSystem.Current.World.SphereCastAll(origin, _sphereCastRadius, direction, distance, Layers.ShootableMask, _sphereCastAllHitInfos);
         _closestHitFinder.ViewCamera = camera;
         _closestHitFinder.SetRaycastHitsAndRadius(_sphereCastAllHitInfos, _sphereCastRadius);
 
@@ -55,13 +88,6 @@ public sealed class RayShooter : Singleton<RayShooter>
         {
             prop.Dispatcher!.TakeShot(power, prop.Point);
         }
-    }
-
-    protected override void OnCreated()
-    {
-        _sphereCastAllHitInfos = new RaycastHit[_hitsLength];
-        _closestHitFinder = new ClosestHitFinder(_hitsLength);
-        base.OnCreated();
     }
 
     private Camera? ShotCamera()

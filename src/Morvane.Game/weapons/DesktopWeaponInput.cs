@@ -7,7 +7,7 @@ namespace Morvane.Weapons;
 /// <summary>
 /// Mouse, keyboard and gamepad for the weapons, driving the same weapon-manager operations as the
 /// on-screen buttons: the left button (while the cursor is captured) or a gamepad trigger shoots,
-/// R or the gamepad's west button reloads, the wheel, Q/E and the bumpers switch. A press of
+/// R or the gamepad's west button reloads, the wheel, Q/E and the bumpers switch, 1 to 4 pick a carried weapon. A press of
 /// shoot is one press of the on-screen button (so a click toggles the rifle's continuous fire);
 /// releasing a press held for <see cref="HoldToFireSeconds"/> or longer stops the fire it started,
 /// so holding the button also fires while held.
@@ -15,6 +15,9 @@ namespace Morvane.Weapons;
 public sealed class DesktopWeaponInput : Component
 {
     private const float TriggerThreshold = 0.5f;
+
+    /// <summary>1 to 4 pick the carried weapons in their order.</summary>
+    private static readonly Key[] NumberKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4];
 
     private bool _mouseHeld;
     private bool _triggerHeld;
@@ -54,6 +57,15 @@ public sealed class DesktopWeaponInput : Component
         if (input.WasKeyPressed(Key.R) || (pad && input.WasGamepadButtonPressed(GamepadButton.West)))
         {
             manager.Reload();
+        }
+
+        for (int i = 0; i < NumberKeys.Length; i++)
+        {
+            if (input.WasKeyPressed(NumberKeys[i]))
+            {
+                manager.SelectWeapon(i);
+                return;
+            }
         }
 
         if (input.WasKeyPressed(Key.E) || (pad && input.WasGamepadButtonPressed(GamepadButton.RightBumper)) || input.Wheel < 0f)

@@ -31,4 +31,13 @@ internal static class GunClips
             player.Play(name);
         }
     }
+
+    /// <summary>Plays a clip from its start, also when it is the one playing (one shell after another, one swing after another).</summary>
+    public static void Replay(ClipPlayer? player, string name)
+    {
+        if (player is not null && name.Length > 0)
+        {
+            player.Replay(name);
+        }
+    }
 }

@@ -25,6 +25,7 @@ public sealed class StartingLoadout : Component
             return;
         }
 
+        Weapon? first = null;
         foreach (Weapon weapon in Weapons)
         {
             if (weapon is Gun gun)
@@ -38,6 +39,13 @@ public sealed class StartingLoadout : Component
             }
 
             manager.AddWeapon(weapon);
+            first ??= weapon;
+        }
+
+        // The melee weapon, carried first, is in hand until now: a loadout starts with its first weapon drawn.
+        if (first is not null)
+        {
+            manager.SelectWeapon(manager.IndexOfWeapon(first));
         }
     }
 

@@ -134,6 +134,22 @@ public sealed class WeaponManager : Singleton<WeaponManager>
         DrawActive();
     }
 
+    /// <summary>
+    /// Releases the active weapon and draws the carried weapon at <paramref name="index"/> (the
+    /// number keys). Nothing happens for an index past the carried list or for the active weapon.
+    /// </summary>
+    public void SelectWeapon(int index)
+    {
+        if (index < 0 || index >= _carryingWeapons.Count || ReferenceEquals(_carryingWeapons[index], _activeWeapon))
+        {
+            return;
+        }
+
+        _activeWeapon?.Release();
+        _weaponIndx = index;
+        DrawActive();
+    }
+
     /// <summary>Attacks with the active weapon.</summary>
     public void Shoot() => _activeWeapon?.Attack();
 
@@ -145,6 +161,9 @@ public sealed class WeaponManager : Singleton<WeaponManager>
             gun.Reload();
         }
     }
+
+    /// <summary>Where the weapon is in the carried list, or -1.</summary>
+    public int IndexOfWeapon(Weapon weapon) => _carryingWeapons.IndexOf(weapon);
 
     /// <summary>Whether the weapon is carried.</summary>
     public bool IsEquiped(Weapon weapon) => _carryingWeapons.Contains(weapon);

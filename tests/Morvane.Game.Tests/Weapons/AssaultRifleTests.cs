@@ -103,7 +103,7 @@ public sealed class AssaultRifleTests
         scene.Game.StepSeconds(rifle.ReloadTime + 0.1f);
 
         scene.Manager.Shoot();
-        scene.Manager.NextWeapon();
+        scene.Manager.PreviousWeapon();
         Assert.False(rifle.IsFiringContinuously);
         Assert.False(rifle.IsShown);
         Assert.Same(scene.Pistol, scene.Manager.CurrentWeapon);

@@ -51,8 +51,7 @@ public sealed class DesktopWeaponInputTests
     {
         using var scene = new WeaponsScene();
         scene.WaitUntilDrawn(scene.Pistol);
-        StandInMelee melee = scene.AddStandInMelee();
-        scene.Manager.AddWeapon(melee);
+        Melee melee = scene.Melee;
         scene.Rifle.Unlock();
         scene.Manager.AddWeapon(scene.Rifle);
         var seen = new List<Weapon>();
@@ -65,7 +64,28 @@ public sealed class DesktopWeaponInputTests
         scene.Game.ScrollWheel(1f);
         scene.Game.Step();
 
-        Assert.Equal(new Weapon[] { melee, scene.Rifle, melee, scene.Pistol }, seen);
+        // Carried: [melee, pistol, rifle], the pistol in hand.
+        Assert.Equal(new Weapon[] { scene.Rifle, melee, scene.Rifle, scene.Pistol }, seen);
+    }
+
+    [Fact]
+    public void The_number_keys_pick_the_carried_weapons_in_their_order_and_a_key_past_them_does_nothing()
+    {
+        using var scene = new WeaponsScene();
+        scene.WaitUntilDrawn(scene.Pistol);
+        scene.Rifle.Unlock();
+        scene.Manager.AddWeapon(scene.Rifle);
+        var seen = new List<Weapon>();
+        scene.Manager.ActiveWeaponChanged += seen.Add;
+
+        scene.Game.PressKey(Key.Digit3);
+        scene.Game.PressKey(Key.Digit3);
+        scene.Game.PressKey(Key.Digit1);
+        scene.Game.PressKey(Key.Digit4);
+        scene.Game.PressKey(Key.Digit2);
+
+        Assert.Equal(new Weapon[] { scene.Rifle, scene.Melee, scene.Pistol }, seen);
+        Assert.Equal(1, scene.Manager.WeaponIndex);
     }
 
     [Fact]

@@ -91,8 +91,6 @@ public sealed class PistolTests
         using var scene = new WeaponsScene();
         Pistol pistol = scene.Pistol;
         scene.WaitUntilDrawn(pistol);
-        StandInMelee melee = scene.AddStandInMelee();
-        scene.Manager.AddWeapon(melee);
         scene.Manager.NextWeapon();
         pistol.WeaponSpecs.BulletsInMagazine = 0f;
 

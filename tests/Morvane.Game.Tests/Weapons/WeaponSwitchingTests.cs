@@ -2,7 +2,7 @@ using Morvane.Weapons;
 
 namespace Morvane.Game.Tests.Weapons;
 
-/// <summary>Carrying, switching and removing weapons in the play scene, with a stand-in melee weapon first.</summary>
+/// <summary>Carrying, switching and removing weapons in the play scene, the melee weapon first.</summary>
 public sealed class WeaponSwitchingTests
 {
     [Fact]
@@ -12,10 +12,12 @@ public sealed class WeaponSwitchingTests
         scene.WaitUntilDrawn(scene.Pistol);
 
         Assert.Same(scene.Pistol, scene.Manager.CurrentWeapon);
-        Assert.Equal(1, scene.Manager.CarryingWeaponsCount);
+        Assert.Equal(new Weapon[] { scene.Melee, scene.Pistol }, scene.Manager.CarryingWeapons);
         Assert.True(scene.Pistol.IsShown);
+        Assert.False(scene.Melee.IsShown);
         Assert.False(scene.Rifle.IsShown);
-        Assert.Equal(new Gun[] { scene.Pistol, scene.Rifle }, scene.Manager.AllGuns);
+        Assert.False(scene.Shotgun.IsShown);
+        Assert.Equal(new Gun[] { scene.Pistol, scene.Rifle, scene.Shotgun }, scene.Manager.AllGuns);
         Assert.Equal(new Gun[] { scene.Pistol }, scene.Manager.UnlockedWeapons);
         foreach (Gun gun in scene.Manager.AllGuns)
         {
@@ -29,22 +31,24 @@ public sealed class WeaponSwitchingTests
     public void With_only_the_melee_weapon_switching_does_nothing()
     {
         using var scene = new WeaponsScene();
-        (StandInMelee melee, _) = Carry(scene, withGuns: false);
+        (Melee melee, List<Weapon> changes) = Carry(scene, withGuns: false);
+        scene.WaitUntilDrawn(melee);
+        changes.Clear();
 
         scene.Manager.NextWeapon();
         scene.Manager.PreviousWeapon();
 
         Assert.Same(melee, scene.Manager.CurrentWeapon);
         Assert.True(melee.IsDrawn);
-        Assert.Equal(1, melee.DrawCount);
-        Assert.Equal(0, melee.Releases);
+        Assert.True(melee.IsShown);
+        Assert.Empty(changes);
     }
 
     [Fact]
     public void Three_carried_weapons_cycle_forward_and_back_with_wrapping()
     {
         using var scene = new WeaponsScene();
-        (StandInMelee melee, List<Weapon> changes) = Carry(scene, withGuns: true);
+        (Melee melee, List<Weapon> changes) = Carry(scene, withGuns: true);
         changes.Clear();
 
         scene.Manager.NextWeapon();
@@ -65,13 +69,14 @@ public sealed class WeaponSwitchingTests
         using var scene = new WeaponsScene();
         var equipped = new List<Weapon>();
         scene.Manager.WeaponEquiped += equipped.Add;
-        (StandInMelee melee, _) = Carry(scene, withGuns: true);
+        (Melee melee, _) = Carry(scene, withGuns: true);
 
         scene.Manager.AddWeapon(scene.Pistol);
         scene.Manager.AddWeapon(scene.Rifle);
 
         Assert.Equal(new Weapon[] { melee, scene.Pistol, scene.Rifle }, scene.Manager.CarryingWeapons);
-        Assert.Equal(new Weapon[] { melee, scene.Pistol, scene.Rifle }, equipped);
+        // The melee weapon was carried from the start; the guns come back once each.
+        Assert.Equal(new Weapon[] { scene.Pistol, scene.Rifle }, equipped);
         Assert.Same(melee, scene.Manager.CurrentWeapon);
         Assert.False(scene.Rifle.IsShown);
         Assert.False(scene.Pistol.IsShown);
@@ -89,7 +94,7 @@ public sealed class WeaponSwitchingTests
     public void Removing_a_gun_switches_forward_from_the_stored_index(string removed, string[] left)
     {
         using var scene = new WeaponsScene();
-        (StandInMelee melee, _) = Carry(scene, withGuns: true);
+        (Melee melee, _) = Carry(scene, withGuns: true);
         scene.Manager.PreviousWeapon();
         Assert.Same(scene.Rifle, scene.Manager.CurrentWeapon);
 
@@ -111,7 +116,7 @@ public sealed class WeaponSwitchingTests
     public void Adding_twice_removing_an_uncarried_gun_and_reloading_the_melee_weapon_are_ignored()
     {
         using var scene = new WeaponsScene();
-        (StandInMelee melee, List<Weapon> changes) = Carry(scene, withGuns: false);
+        (Melee melee, List<Weapon> changes) = Carry(scene, withGuns: false);
         changes.Clear();
 
         scene.Manager.AddWeapon(melee);
@@ -121,21 +126,19 @@ public sealed class WeaponSwitchingTests
 
         Assert.Equal(new Weapon[] { melee }, scene.Manager.CarryingWeapons);
         Assert.Empty(changes);
-        Assert.Equal(1, melee.Attacks);
+        Assert.True(melee.IsAttacking);
     }
 
-    /// <summary>Empties the carried list, then carries [melee] or [melee, pistol, rifle] (the rifle unlocked) with the melee drawn.</summary>
-    private static (StandInMelee Melee, List<Weapon> Changes) Carry(WeaponsScene scene, bool withGuns)
+    /// <summary>Takes the pistol out, leaving [melee], then carries [melee] or [melee, pistol, rifle] (the rifle unlocked) with the melee in hand.</summary>
+    private static (Melee Melee, List<Weapon> Changes) Carry(WeaponsScene scene, bool withGuns)
     {
         scene.WaitUntilDrawn(scene.Pistol);
         scene.Manager.RemoveWeapon(scene.Pistol);
-        Assert.Equal(0, scene.Manager.CarryingWeaponsCount);
-        Assert.Null(scene.Manager.CurrentWeapon);
+        Melee melee = scene.Melee;
+        Assert.Equal(new Weapon[] { melee }, scene.Manager.CarryingWeapons);
 
         var changes = new List<Weapon>();
         scene.Manager.ActiveWeaponChanged += changes.Add;
-        StandInMelee melee = scene.AddStandInMelee();
-        scene.Manager.AddWeapon(melee);
         if (withGuns)
         {
             scene.Rifle.Unlock();
@@ -161,8 +164,7 @@ public sealed class WeaponSwitchingTests
 
         scene.WaitUntilDrawn(gun);
         float drawTime = gun is Pistol pistol ? pistol.DrawTime : scene.Rifle.DrawTime;
-        StandInMelee melee = scene.AddStandInMelee();
-        scene.Manager.AddWeapon(melee);
+        Melee melee = scene.Melee;
         SwitchTo(scene, melee);
         scene.Draws.Clear();
 

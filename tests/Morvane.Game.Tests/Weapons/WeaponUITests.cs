@@ -36,7 +36,7 @@ public sealed class WeaponUITests
     public void Pressing_the_right_half_of_the_weapon_picture_draws_the_next_weapon_and_the_left_half_the_previous(float dx, string expected)
     {
         using var scene = new WeaponsScene();
-        StandInMelee melee = CarryMeleePistolRifle(scene);
+        Melee melee = CarryMeleePistolRifle(scene);
         scene.FreeCursor();
 
         scene.Game.SetPointer(scene.ScreenPointOn(WeaponUI.instance!.Owner, dx), down: true);
@@ -71,7 +71,7 @@ public sealed class WeaponUITests
         WeaponUI ui = WeaponUI.instance!;
         scene.Rifle.WeaponSpecs.BulletsInMagazine = 10f;
         scene.Manager.Reload();
-        scene.Manager.NextWeapon();
+        scene.Manager.PreviousWeapon();
         scene.WaitUntilDrawn(scene.Pistol);
         Assert.Equal("12/60", ui._bulletsAmountUIText!.Text);
 
@@ -112,12 +112,11 @@ public sealed class WeaponUITests
     }
 
     /// <summary>Carries [melee, pistol, rifle] with the melee drawn.</summary>
-    private static StandInMelee CarryMeleePistolRifle(WeaponsScene scene)
+    private static Melee CarryMeleePistolRifle(WeaponsScene scene)
     {
         scene.WaitUntilDrawn(scene.Pistol);
         scene.Manager.RemoveWeapon(scene.Pistol);
-        StandInMelee melee = scene.AddStandInMelee();
-        scene.Manager.AddWeapon(melee);
+        Melee melee = scene.Melee;
         scene.Rifle.Unlock();
         scene.Manager.AddWeapon(scene.Pistol);
         scene.Manager.AddWeapon(scene.Rifle);

@@ -37,6 +37,8 @@ internal sealed class WeaponsScene : IDisposable
         Manager = WeaponManager.Instance ?? throw new InvalidOperationException("no weapon manager in the play scene");
         Pistol = Game.Host.World.FindFirst<Pistol>() ?? throw new InvalidOperationException("no pistol");
         Rifle = Game.Host.World.FindFirst<AssaultRifle>() ?? throw new InvalidOperationException("no rifle");
+        Shotgun = Game.Host.World.FindFirst<SemiAutoShotgun>() ?? throw new InvalidOperationException("no shotgun");
+        Melee = Game.Host.World.FindFirst<Melee>() ?? throw new InvalidOperationException("no melee weapon");
         Loadout.CarryPistol(Game.Host.World);
     }
 
@@ -47,6 +49,10 @@ internal sealed class WeaponsScene : IDisposable
     public Pistol Pistol { get; }
 
     public AssaultRifle Rifle { get; }
+
+    public SemiAutoShotgun Shotgun { get; }
+
+    public Melee Melee { get; }
 
     public List<Gun> Shots { get; } = new(1024);
 
@@ -103,11 +109,13 @@ internal sealed class WeaponsScene : IDisposable
         return ui.FindScreenCenter(obj) + new System.Numerics.Vector2(dx * screen.Width, dy * screen.Height);
     }
 
-    /// <summary>A weapon that is not a gun, drawn at once, standing in for the melee weapon.</summary>
-    public StandInMelee AddStandInMelee()
+    /// <summary>Unlocks a gun, carries it and switches to it, and waits for the draw.</summary>
+    public void DrawGun(Gun gun)
     {
-        var obj = new SceneObject("Stand-in Melee", Manager.Transform);
-        return obj.AddComponent<StandInMelee>();
+        gun.Unlock();
+        Manager.AddWeapon(gun);
+        Manager.SelectWeapon(Manager.IndexOfWeapon(gun));
+        WaitUntilDrawn(gun);
     }
 
     public void Dispose()
