@@ -12,9 +12,9 @@ public static class BarrelTuning
     /// </summary>
     public static readonly Vector3[] Spots =
     [
-        // A step ahead of the start, for the first crowd that reaches the player.
-        new(1f, 0f, -3.6f),
-        new(-3.2f, 0f, -1.5f), new(3.3f, 0f, 3f), new(-2.8f, 0f, 8f), new(3f, 0f, 12.5f),
+        // A few steps behind the start, to the right, where the first zombies come up to the player.
+        new(1.27f, 0f, -8.72f),
+        new(-3.2f, 0f, -1.5f), new(-3.4f, 0f, 4.5f), new(-2.8f, 0f, 8f), new(3f, 0f, 12.5f),
         new(-3.1f, 0f, -14f), new(3.2f, 0f, -20f), new(-10.8f, 0f, -18.9f), new(13.2f, 0f, -2.9f),
         new(-18.8f, 0f, 9.1f),
     ];
@@ -40,9 +40,12 @@ public static class BarrelTuning
     public const int SmokeParticles = 14;
     public static readonly FloatRange SmokeLifetime = new(1.1f, 1.6f);
     public static readonly FloatRange SmokeSpeed = new(0.6f, 1.6f);
-    public static readonly FloatRange SmokeSize = new(0.7f, 1.2f);
-    public static readonly Vector4 SmokeStart = new(0.22f, 0.2f, 0.2f, 0.75f);
-    public static readonly Vector4 SmokeEnd = new(0.35f, 0.33f, 0.34f, 0f);
+    public static readonly FloatRange SmokeSize = new(0.5f, 0.9f);
+    public static readonly Vector4 SmokeStart = new(0.3f, 0.28f, 0.28f, 0.5f);
+    public static readonly Vector4 SmokeEnd = new(0.42f, 0.4f, 0.41f, 0f);
+
+    /// <summary>Seconds after the bang at which the smoke comes out.</summary>
+    public const float SmokeDelay = 0.35f;
 
     public const int DebrisParticles = 18;
     public static readonly FloatRange DebrisLifetime = new(0.7f, 1.3f);

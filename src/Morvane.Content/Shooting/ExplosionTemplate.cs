@@ -25,7 +25,7 @@ public static class ExplosionTemplate
         ArgumentNullException.ThrowIfNull(art);
         var root = new SceneObject("Explosion");
 
-        SpriteRenderer flash = Sprite(root, FlashName, art.Pictures.SoftCircle, BarrelTuning.FlashSize, BarrelTuning.FlashColor, new Vector3(0f, 0.8f, 0f));
+        SpriteRenderer flash = Sprite(root, FlashName, art.Pictures.Fireball, BarrelTuning.FlashSize, BarrelTuning.FlashColor, new Vector3(0f, 0.8f, 0f));
         SpriteRenderer fireball = Sprite(root, FireballName, art.Pictures.Fireball, BarrelTuning.FireballSize, BarrelTuning.FireballColor, new Vector3(0f, 0.9f, 0f));
         _ = flash;
         _ = fireball;
@@ -35,6 +35,11 @@ public static class ExplosionTemplate
         ParticleEmitter smoke = Emitter(root, "Smoke", art.Pictures.SmokePuff, BarrelTuning.SmokeParticles, BarrelTuning.SmokeLifetime, BarrelTuning.SmokeSpeed, BarrelTuning.SmokeSize, BarrelTuning.SmokeStart, BarrelTuning.SmokeEnd, gravity: -0.15f, cone: 35f, additive: false);
         smoke.EndSizeScale = 2.6f;
         smoke.Drag = 0.8f;
+
+        // The smoke rises once the fireball has burnt out, so it does not darken the fire.
+        smoke.ClearBursts();
+        smoke.AddBurst(BarrelTuning.SmokeDelay, BarrelTuning.SmokeParticles);
+        smoke.Duration = BarrelTuning.SmokeDelay + 0.2f;
 
         ClipPlayer player = root.AddComponent<ClipPlayer>();
         player.Bones = new BoneSet(root.Transform, FlashName, FireballName);
@@ -71,7 +76,9 @@ public static class ExplosionTemplate
         sprite.Size = new Vector2(size);
         sprite.Color = color;
         sprite.Billboard = true;
-        sprite.Additive = true;
+
+        // Blended by its own alpha: the picture's clear corners stay clear.
+        sprite.Additive = false;
         return sprite;
     }
 
