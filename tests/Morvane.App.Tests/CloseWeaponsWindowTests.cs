@@ -20,11 +20,8 @@ public sealed class CloseWeaponsWindowTests
         string artifacts = TestArtifacts.Folder(nameof(Shotgun_shells_fired_with_clicks_at_raised_zombies_kill_them_after_a_machete_swing));
         using var game = StartPlaying();
 
-        // The machete first: drawn with 1, a click swings it.
-        game.SetKeyDown("1", true);
-        Thread.Sleep(100);
-        game.SetKeyDown("1", false);
-        Thread.Sleep(700);
+        // The machete first (a new game has nothing else): a click swings it.
+        PressKey(game, "1");
         game.CaptureScreen().SavePng(Path.Combine(artifacts, "machete.png"));
         game.ClickInPlace(TimeSpan.FromMilliseconds(60));
         Thread.Sleep(40);
@@ -32,10 +29,7 @@ public sealed class CloseWeaponsWindowTests
         Thread.Sleep(600);
 
         PressUntilLogged(game, "F6", "Carrying 4 weapons.");
-        game.SetKeyDown("4", true);
-        Thread.Sleep(100);
-        game.SetKeyDown("4", false);
-        Thread.Sleep(800);
+        PressKey(game, "4");
         game.CaptureScreen().SavePng(Path.Combine(artifacts, "shotgun-drawn.png"));
 
         PressUntilLogged(game, "F5", "Raised 4 zombies behind the player.");
@@ -83,6 +77,10 @@ public sealed class CloseWeaponsWindowTests
     {
         string artifacts = TestArtifacts.Folder(nameof(A_barrel_shot_beside_the_zombies_round_the_player_kills_them));
         using var game = StartPlaying();
+
+        // A new game has only the machete: the pistol from --dev's F6, in hand with 2.
+        PressUntilLogged(game, "F6", "Carrying 4 weapons.");
+        PressKey(game, "2");
         PressUntilLogged(game, "F5", "Raised 4 zombies behind the player.");
 
         // They climb out three to nine metres behind the player and close in; a barrel stands three
@@ -143,6 +141,15 @@ public sealed class CloseWeaponsWindowTests
             {
             }
         }
+    }
+
+    /// <summary>Presses a key without moving the pointer and waits for the weapon it picks to be drawn.</summary>
+    private static void PressKey(GameProcess game, string key)
+    {
+        game.SetKeyDown(key, true);
+        Thread.Sleep(100);
+        game.SetKeyDown(key, false);
+        Thread.Sleep(800);
     }
 
     /// <summary>Turns the captured view so that the window point (x, y from the top) comes to the middle.</summary>
