@@ -364,6 +364,7 @@ public static class InventorySetup
         Question(nextBox, "Start the next wave now?", Symbols.start_next_round_QUESTION, DialogSize);
         StartNextRoundModalWindow next = nextRoot.AddComponent<StartNextRoundModalWindow>();
         next._countdownUI = ctx.TryGet<IntermediateRoundCountdownUI>();
+        canvas.AddComponent<NextWaveKey>()._countdownUI = next._countdownUI;
         (YesStartNextWavePresenter nextYes, _) = YesNo<YesStartNextWavePresenter, NoStartNextWavePresenter>(nextBox, art);
         nextYes._intermediateRound = ctx.TryGet<IntermediateRound>();
     }

@@ -125,6 +125,26 @@ public sealed class ShopTests
     }
 
     [Fact]
+    public void Outside_the_shop_N_asks_for_the_next_wave_and_frees_the_cursor_and_No_gives_it_back()
+    {
+        using var shop = new ShopScene();
+        Assert.True(shop.Game.Backend.CursorCaptured);
+        shop.Game.PressKey(Key.N);
+        shop.Game.Step();
+        Assert.True(StartNextRoundModalWindow.instance!.IsOpen);
+        Assert.False(shop.Game.Backend.CursorCaptured);
+        shop.Click(shop.Presenter<NoStartNextWavePresenter>());
+        shop.Game.Step(2);
+        Assert.True(shop.Game.Backend.CursorCaptured);
+        Assert.True(shop.Countdown.IsStarted);
+
+        // In a wave there is no countdown to end.
+        shop.Countdown.StopIntermediateRound();
+        shop.Game.PressKey(Key.N);
+        Assert.False(StartNextRoundModalWindow.instance.IsOpen);
+    }
+
+    [Fact]
     public void Esc_closes_the_top_most_dialog_then_the_panel_and_only_then_pauses()
     {
         using var shop = new ShopScene();
