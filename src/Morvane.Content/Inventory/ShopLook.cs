@@ -24,10 +24,22 @@ public static class ShopLook
     public const float TuneVolume = 0.35f;
     public const float TuneRadius = 16f;
 
+    // Built with the first play scene and shared by every later one, like the level's own meshes:
+    // a new game leaves the backend no further copy of them to keep.
+    private static readonly Lazy<Mesh> s_shutter = new(BuildShutterMesh);
+    private static readonly Lazy<Mesh> s_sign = new(BuildSignMesh);
+
     /// <summary>The roll-down shutter across the porch, up to the awning's edge.</summary>
     public static void Shutter(SceneObject door, ArtKit art)
     {
         ArgumentNullException.ThrowIfNull(door);
+        MeshRenderer r = door.AddComponent<MeshRenderer>();
+        r.Mesh = s_shutter.Value;
+        r.Material = new Material("Shop Shutter", MaterialKind.Lit, Vector4.One);
+    }
+
+    private static Mesh BuildShutterMesh()
+    {
         var b = new MeshBuilder();
         float z = ShopSetup.PorchCenter.Z + ShopSetup.PorchHalfExtents.Z;
         float width = ShopSetup.PorchHalfExtents.X * 2f;
@@ -41,9 +53,15 @@ public static class ShopLook
 
         b.Box(new Vector3(0.12f, height, 0.14f), SlatColor, MeshBuilder.At(x - (width * 0.5f), height * 0.5f, z));
         b.Box(new Vector3(0.12f, height, 0.14f), SlatColor, MeshBuilder.At(x + (width * 0.5f), height * 0.5f, z));
-        MeshRenderer r = door.AddComponent<MeshRenderer>();
-        r.Mesh = b.Build("Shop Shutter");
-        r.Material = new Material("Shop Shutter", MaterialKind.Lit, Vector4.One);
+        return b.Build("Shop Shutter");
+    }
+
+    private static Mesh BuildSignMesh()
+    {
+        var b = new MeshBuilder();
+        b.Box(new Vector3(1.3f, 0.5f, 0.06f), SignColor, MeshBuilder.At(SignPosition));
+        b.Box(new Vector3(0.22f, 0.22f, 0.22f), SignColor, MeshBuilder.At(ShopSetup.PorchCenter.X + ShopSetup.PorchHalfExtents.X - 0.15f, 2.7f, -1.85f));
+        return b.Build("Shop Sign");
     }
 
     /// <summary>The open look: a glowing board with the gun hung under the awning over the door, a lamp, and the music box.</summary>
@@ -51,12 +69,9 @@ public static class ShopLook
     {
         ArgumentNullException.ThrowIfNull(open);
         ArgumentNullException.ThrowIfNull(art);
-        var b = new MeshBuilder();
-        b.Box(new Vector3(1.3f, 0.5f, 0.06f), SignColor, MeshBuilder.At(SignPosition));
-        b.Box(new Vector3(0.22f, 0.22f, 0.22f), SignColor, MeshBuilder.At(ShopSetup.PorchCenter.X + ShopSetup.PorchHalfExtents.X - 0.15f, 2.7f, -1.85f));
         var board = new SceneObject("Sign Board", open.Transform);
         MeshRenderer r = board.AddComponent<MeshRenderer>();
-        r.Mesh = b.Build("Shop Sign");
+        r.Mesh = s_sign.Value;
         r.Material = new Material("Shop Sign", MaterialKind.Unlit, Vector4.One) { Emission = SignGlow };
 
         var icon = new SceneObject("Sign Gun", open.Transform);

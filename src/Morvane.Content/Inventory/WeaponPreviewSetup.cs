@@ -38,10 +38,18 @@ public static class WeaponPreviewSetup
         Preview(area, stand, ctx.TryGet<SemiAutoShotgun>(), art.Models.Shotgun);
     }
 
-    /// <summary>The gun's model without the arms that hold it, as one mesh.</summary>
+    // Shared by every play scene, as the level's meshes are.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<WeaponModel, Mesh> s_meshes = new();
+
+    /// <summary>The gun's model without the arms that hold it, as one mesh (built once per model).</summary>
     public static Mesh GunMesh(WeaponModel model)
     {
         ArgumentNullException.ThrowIfNull(model);
+        return s_meshes.GetValue(model, BuildGunMesh);
+    }
+
+    private static Mesh BuildGunMesh(WeaponModel model)
+    {
         var b = new MeshBuilder();
         ModelPart gun = model.Root.Find("Gun") ?? model.Root;
         Append(b, gun, Matrix4x4.Identity);
