@@ -93,6 +93,7 @@ public class CloseWeaponsBenchmarks
         {
             Blast();
             Shell();
+            ShellIntoTheSky();
         }
     }
 
@@ -124,6 +125,16 @@ public class CloseWeaponsBenchmarks
         _shotgun.WeaponSpecs.BulletsInMagazine = _shotgun.WeaponSpecs.UpgradableClip.CurrentValue;
         WeaponManager.Instance!.Shoot();
         Frame();
+    }
+
+    [Benchmark(Description = "a shotgun shell into the sky and one frame (the gun without hits)")]
+    public void ShellIntoTheSky()
+    {
+        Transform view = Player.Instance!.Camera!.Transform;
+        Quaternion aim = view.Rotation;
+        view.Rotation = MathUtil.LookRotation(Vector3.UnitY + (Vector3.UnitZ * 0.01f));
+        Shell();
+        view.Rotation = aim;
     }
 
     [Benchmark(Description = "30 zombies: one frame")]

@@ -3,6 +3,7 @@ using Morvane.Content.Art;
 using Morvane.Content.Shooting;
 using Morvane.Enemies;
 using Morvane.Engine.Core;
+using Morvane.Engine.Effects;
 using Morvane.Shooting;
 using static Morvane.Game.Tests.Shooting.CloseCombatTests;
 
@@ -86,6 +87,24 @@ public sealed class ExplosiveBarrelTests
         range.ShootAt(far.Transform.Position + new Vector3(0f, 0.5f, 0f), 1f, 60f, 0.05f);
         Assert.True(far.Exploded);
         Assert.False(fx.IsShaking);
+    }
+
+    [Fact]
+    public void A_barrel_is_one_draw_of_few_triangles_and_an_explosion_a_handful_of_draws_only_while_it_plays()
+    {
+        using var range = new ShootingRange();
+        ExplosiveBarrel barrel = PlaceBarrel(range, new Vector3(0f, 0f, 5f));
+        Assert.Single(barrel.Owner.GetComponentsInChildren<MeshRenderer>());
+        Assert.InRange(ArtKit.Shared.Meshes.ExplosiveBarrel.TriangleCount, 1, 800);
+
+        range.ShootAt(barrel.Transform.Position + new Vector3(0f, 0.5f, 0f), 1f, 40f, 0.05f);
+        range.Game.Step();
+        ExplosionFX fx = range.Game.Host.World.FindFirst<ExplosionFX>()!;
+        var renderers = new List<Renderer>();
+        fx.Owner.GetComponentsInChildren(renderers);
+        Assert.InRange(renderers.Count, 1, 5);
+        range.Game.StepSeconds(BarrelTuning.ExplosionSeconds + 0.2f);
+        Assert.False(fx.Owner.ActiveInHierarchy);
     }
 
     /// <summary>A barrel at an offset from the player; the town's own barrels are taken away first, so no blast reaches them.</summary>
