@@ -17,6 +17,8 @@ public static class WeaponPreviewSetup
     public static readonly Vector2 AreaPosition = new(0f, 70f);
     public static readonly Vector2 AreaSize = new(720f, 300f);
 
+    public static readonly System.Numerics.Vector4 PreviewBackdrop = UiFactory.Rgba(92, 102, 128);
+
     /// <summary>The stand's turn before the first drag: the gun seen from its side, muzzle to the right.</summary>
     public const float StartYaw = 90f;
 
@@ -26,7 +28,8 @@ public static class WeaponPreviewSetup
         ArgumentNullException.ThrowIfNull(ctx);
         ArgumentNullException.ThrowIfNull(art);
         SceneObject area = UiFactory.Box(dialogBox, "Weapon Preview Area", new Vector2(0.5f), AreaPosition, AreaSize);
-        UiFactory.AddImage(area, art.Pictures.Panel, Palette.Panel, catchesPointer: true);
+        // A lighter backdrop than the dialog: the guns are dark metal.
+        UiFactory.AddImage(area, art.Pictures.Panel, PreviewBackdrop, catchesPointer: true);
         area.AddComponent<WeaponPreviewImage>();
 
         // The stand holds only the turn; the models are drawn in the dialog, turned by it.

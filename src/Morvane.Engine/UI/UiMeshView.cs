@@ -87,13 +87,17 @@ public sealed class UiMeshView : UiVisual
         Array.Sort(_depths, _order, 0, count);
         Affine2D m = rt.ScreenMatrix;
         Vector4[] colors = mesh.Colors;
+        Vector3[] normals = mesh.Normals;
         for (int j = 0; j < count; j++)
         {
             int k = _order[j] * 3;
-            Vector3 a = _turned[indices[k]];
+            int ia = indices[k];
+            Vector3 a = _turned[ia];
             Vector3 bb = _turned[indices[k + 1]];
             Vector3 c = _turned[indices[k + 2]];
-            Vector3 normal = Vector3.Cross(bb - a, c - a);
+
+            // The mesh's own normal says which way the face looks (a part placed mirrored keeps it right).
+            Vector3 normal = normals.Length > ia ? Vector3.TransformNormal(normals[ia], turn) : Vector3.Cross(bb - a, c - a);
             float len = normal.Length();
             if (len <= 1e-9f)
             {
@@ -110,19 +114,19 @@ public sealed class UiMeshView : UiVisual
             }
 
             float light = Ambient + ((1f - Ambient) * MathF.Max(0f, Vector3.Dot(normal, s_light)));
-            Vector4 vc = colors.Length > indices[k] ? colors[indices[k]] : Vector4.One;
+            Vector4 vc = colors.Length > ia ? colors[ia] : Vector4.One;
             var color = new Vector4(vc.X * light * tint.X, vc.Y * light * tint.Y, vc.Z * light * tint.Z, vc.W * tint.W);
-            // A face turned to the viewer runs clockwise on the Y-up screen; the UI's triangles run the other way.
-            frame.AddUiTriangle(
-                null,
-                m.Apply(middle + (new Vector2(a.X, a.Y) * scale)),
-                m.Apply(middle + (new Vector2(c.X, c.Y) * scale)),
-                m.Apply(middle + (new Vector2(bb.X, bb.Y) * scale)),
-                Vector2.Zero,
-                Vector2.Zero,
-                Vector2.Zero,
-                color,
-                ScissorRect.None);
+            Vector2 p0 = m.Apply(middle + (new Vector2(a.X, a.Y) * scale));
+            Vector2 p1 = m.Apply(middle + (new Vector2(bb.X, bb.Y) * scale));
+            Vector2 p2 = m.Apply(middle + (new Vector2(c.X, c.Y) * scale));
+
+            // The UI's triangles run anticlockwise on the Y-up screen.
+            if ((((p1.X - p0.X) * (p2.Y - p0.Y)) - ((p1.Y - p0.Y) * (p2.X - p0.X))) < 0f)
+            {
+                (p1, p2) = (p2, p1);
+            }
+
+            frame.AddUiTriangle(null, p0, p1, p2, Vector2.Zero, Vector2.Zero, Vector2.Zero, color, ScissorRect.None);
         }
     }
 }
