@@ -1,8 +1,9 @@
+using Morvane.Content.Inventory;
 using Xunit.Abstractions;
 
 namespace Morvane.App.Tests;
 
-/// <summary>The shotgun and an explosive barrel in the real program, with real clicks, against zombies raised with --dev.</summary>
+/// <summary>The machete, the shotgun (bought in the shop) and an explosive barrel in the real program, with real clicks, against zombies raised with --dev.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class CloseWeaponsWindowTests
 {
@@ -15,10 +16,10 @@ public sealed class CloseWeaponsWindowTests
     public CloseWeaponsWindowTests(ITestOutputHelper output) => _output = output;
 
     [WindowFact(needsInput: true)]
-    public void Shotgun_shells_fired_with_clicks_at_raised_zombies_kill_them_after_a_machete_swing()
+    public void A_shotgun_bought_in_the_shop_kills_raised_zombies_with_clicks_after_a_machete_swing()
     {
-        string artifacts = TestArtifacts.Folder(nameof(Shotgun_shells_fired_with_clicks_at_raised_zombies_kill_them_after_a_machete_swing));
-        using var game = StartPlaying();
+        string artifacts = TestArtifacts.Folder(nameof(A_shotgun_bought_in_the_shop_kills_raised_zombies_with_clicks_after_a_machete_swing));
+        using var game = StartPlaying("--start-money", "250");
 
         // The machete first (a new game has nothing else): a click swings it.
         PressKey(game, "1");
@@ -28,8 +29,19 @@ public sealed class CloseWeaponsWindowTests
         game.CaptureScreen().SavePng(Path.Combine(artifacts, "machete-swing.png"));
         Thread.Sleep(600);
 
-        PressUntilLogged(game, "F6", "Carrying 4 weapons.");
-        PressKey(game, "4");
+        // The shotgun from the shop: its tab, its cell, bought, carried in the first cell, which
+        // brings it to hand.
+        var visit = new ShopVisit(game, _output);
+        visit.WalkIn(TimeSpan.FromSeconds(25));
+        game.ClickCanvasUntilLogged(0.5f, 0.5f, ShopScreenPoints.Tab(1).X, ShopScreenPoints.Tab(1).Y, "Shotguns Tab pressed.");
+        game.ClickCanvasUntilLogged(0.5f, 0.5f, ShopScreenPoints.StockCell.X, ShopScreenPoints.StockCell.Y, "Shotgun selected.");
+        Thread.Sleep(300);
+        game.CaptureScreen().SavePng(Path.Combine(artifacts, "shop-shotgun.png"));
+        visit.BuySelectedGun("Shotgun");
+        visit.BuyCell(0);
+        visit.DragStockItemInto(0, "Shotgun");
+        visit.Close();
+        Thread.Sleep(800);
         game.CaptureScreen().SavePng(Path.Combine(artifacts, "shotgun-drawn.png"));
 
         PressUntilLogged(game, "F5", "Raised 4 zombies behind the player.");
@@ -38,10 +50,12 @@ public sealed class CloseWeaponsWindowTests
             game.MoveMouseBy(300, 0);
         }
 
-        // They climb out, then come for the player; aim at the glowing eyes and fire shells.
+        // They climb out, then come for the player; aim at the glowing eyes and fire shells. (The
+        // starting purse was an earning too: kills count from here.)
         Thread.Sleep(TimeSpan.FromSeconds(5));
+        int earnedBefore = CountEarned(game);
         int shots = 0;
-        for (int attempt = 0; attempt < 40 && CountEarned(game) == 0; attempt++)
+        for (int attempt = 0; attempt < 40 && CountEarned(game) == earnedBefore; attempt++)
         {
             ScreenshotImage view = game.CaptureScreen();
             (double x, double y, int n) = view.Centroid(static (r, g, b) => g > 200 && r > 150 && b < 130 && g >= r, 0, 0, -1, (int)(view.Height * 0.8));
@@ -66,8 +80,10 @@ public sealed class CloseWeaponsWindowTests
         }
 
         game.CaptureScreen().SavePng(Path.Combine(artifacts, "after-the-shells.png"));
-        _output.WriteLine($"{shots} shells fired, {CountEarned(game)} kills");
-        Assert.True(CountEarned(game) > 0, $"No zombie died after {shots} shotgun shells.");
+        int kills = CountEarned(game) - earnedBefore;
+        _output.WriteLine($"{shots} shells fired, {kills} kills");
+        Assert.True(shots > 0 && kills > 0, $"No zombie died after {shots} shotgun shells.");
+        Assert.Contains("Shotgun placed in Ammunition Cell 1.", game.ReadLog(), StringComparison.Ordinal);
         Assert.DoesNotContain("[Error]", game.ReadLog(), StringComparison.Ordinal);
         Assert.Equal(0, game.Stop());
     }
@@ -115,9 +131,9 @@ public sealed class CloseWeaponsWindowTests
         Assert.Equal(0, game.Stop());
     }
 
-    private GameProcess StartPlaying()
+    private GameProcess StartPlaying(params string[] more)
     {
-        GameProcess game = GameProcess.Start(_output, "--dev");
+        GameProcess game = GameProcess.Start(_output, ["--dev", .. more]);
         game.WaitForLog("Scene 'MainMenu' is active");
         game.ClickCanvasUntilLogged(0.5f, 0.5f, 0f, -60f, "Scene 'Gameplay_scene2' is active");
         Thread.Sleep(500);

@@ -63,7 +63,7 @@ public static class GunTuning
         Range = 30f,
         Power = 2f,
         MaxPower = 8f,
-        FireRate = 1.2f,
+        FireRate = 1.25f,
         MaxFireRate = 2.5f,
         Accuracy = 0.05f,
         MaxAccuracy = 0.1f,
