@@ -1,0 +1,200 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Morvane.Balance;
+
+/// <summary>Runs the games in child processes and writes the Markdown report and its plot.</summary>
+internal static class Report
+{
+    public static int Run(string[] args)
+    {
+        int games = Program.IntOption(args, "--games", 6);
+        int maxWaves = Program.IntOption(args, "--waves", 20);
+        int jobs = Program.IntOption(args, "--jobs", Math.Max(1, Environment.ProcessorCount / 2));
+        string outDir = Program.Option(args, "--out", "docs");
+        var runs = new List<(string Skill, bool Buys, int Seed)>();
+        foreach (BotSkill s in BotSkill.All)
+        {
+            for (int g = 0; g < games; g++)
+            {
+                runs.Add((s.Name, true, 1000 + g));
+            }
+        }
+
+        for (int g = 0; g < games; g++)
+        {
+            runs.Add(("modest", false, 1000 + g));
+        }
+
+        var results = new GameResult?[runs.Count];
+        var clock = Stopwatch.StartNew();
+        Parallel.For(0, runs.Count, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i =>
+        {
+            (string skill, bool buys, int seed) = runs[i];
+            results[i] = PlayInChild(skill, buys, seed, maxWaves);
+            Console.WriteLine($"{skill}{(buys ? "" : " no-buy")} seed {seed}: {(results[i] is { } r ? $"{r.Waves.Count(w => w.Survived)} waves" : "failed")}");
+        });
+
+        var done = results.Where(r => r is not null).Select(r => r!).ToList();
+        string md = Markdown(done, games, maxWaves, jobs, clock.Elapsed.TotalMinutes);
+        Directory.CreateDirectory(outDir);
+        File.WriteAllText(Path.Combine(outDir, "BALANCE.md"), md);
+        Plot(done, maxWaves, Path.Combine(outDir, "balance.png"));
+        Console.WriteLine($"Wrote {Path.Combine(outDir, "BALANCE.md")} and balance.png in {clock.Elapsed.TotalMinutes:0.0} min.");
+        return done.Count == runs.Count ? 0 : 1;
+    }
+
+    private static GameResult? PlayInChild(string skill, bool buys, int seed, int maxWaves)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        string? entry = Environment.GetCommandLineArgs()[0];
+        if (entry.EndsWith(".dll", StringComparison.OrdinalIgnoreCase))
+        {
+            start.ArgumentList.Add(entry);
+        }
+
+        foreach (string a in new[] { "play", "--skill", skill, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--waves", maxWaves.ToString(CultureInfo.InvariantCulture) })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        if (!buys)
+        {
+            start.ArgumentList.Add("--no-buy");
+        }
+
+        using Process p = Process.Start(start)!;
+        Task<string> err = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (err.Result.Length > 0)
+        {
+            Console.Error.WriteLine($"{skill} seed {seed}: {err.Result.Trim()}");
+        }
+
+        string? line = output.Split('\n').LastOrDefault(l => l.StartsWith('{'));
+        return p.ExitCode == 0 && line is not null ? JsonSerializer.Deserialize<GameResult>(line) : null;
+    }
+
+    private static IEnumerable<(string Label, List<GameResult> Games)> Groups(List<GameResult> all)
+    {
+        foreach (BotSkill s in BotSkill.All)
+        {
+            yield return (s.Name, all.Where(r => r.Skill == s.Name && r.Buys).ToList());
+        }
+
+        yield return ("modest, buying nothing", all.Where(r => !r.Buys).ToList());
+    }
+
+    // The share of games that survived wave w: a game that stopped earlier counts as not surviving it.
+    private static double Share(List<GameResult> games, int w) =>
+        games.Count == 0 ? 0 : games.Count(g => g.Waves.Any(x => x.Wave == w && x.Survived)) / (double)games.Count;
+
+    private static int Reached(GameResult g) => g.Waves.Where(w => w.Survived).Select(w => w.Wave).DefaultIfEmpty(0).Max();
+
+    private static string Markdown(List<GameResult> all, int games, int maxWaves, int jobs, double minutes)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var s = new StringBuilder();
+        s.AppendLine("# Balance");
+        s.AppendLine();
+        s.AppendLine("Made by the bot playing the real game headless (see the README's development section):");
+        s.AppendLine();
+        s.AppendLine("```");
+        s.AppendLine(c, $"dotnet run -c Release --project tools/Morvane.Balance -- report --games {games} --waves {maxWaves}");
+        s.AppendLine("```");
+        s.AppendLine();
+        s.AppendLine(c, $"{games} games per row group with seeds 1000–{999 + games}, at most {maxWaves} waves a game, {jobs} games at a time, {minutes:0.0} minutes in all.");
+        s.AppendLine("The bot sees the zombies inside a 110° field of view, turns at its skill's rate after its reaction delay with a random aim error,");
+        s.AppendLine("reloads when empty, heals below 40 % health, and in each countdown buys the next gun when it can (with a cell to carry it), then");
+        s.AppendLine("ammunition up to three magazines in stock, then upgrades of its best gun, and starts the next wave at once.");
+        s.AppendLine("Skills (turn °/s, reaction s, aim error °, pistol clicks/s): weak 120/0.6/4/2, modest 200/0.35/2.5/3, good 360/0.2/1.2/5.");
+        s.AppendLine("\"Buying nothing\" takes only what costs nothing (the pistol and the first cell).");
+        s.AppendLine();
+        s.AppendLine("![share of games surviving each wave](balance.png)");
+        s.AppendLine();
+        s.AppendLine("## Furthest wave survived");
+        s.AppendLine();
+        s.AppendLine("| bot | games | median | lowest | highest |");
+        s.AppendLine("|---|---:|---:|---:|---:|");
+        foreach ((string label, List<GameResult> g) in Groups(all))
+        {
+            int[] r = [.. g.Select(Reached).Order()];
+            if (r.Length > 0)
+            {
+                s.AppendLine(c, $"| {label} | {r.Length} | {r[r.Length / 2]} | {r[0]} | {r[^1]} |");
+            }
+        }
+
+        foreach ((string label, List<GameResult> g) in Groups(all))
+        {
+            s.AppendLine();
+            s.AppendLine(c, $"## {label}");
+            s.AppendLine();
+            s.AppendLine("Means over the games that played the wave; money spent is what was bought in the countdown after it.");
+            s.AppendLine();
+            s.AppendLine("| wave | survive | played | time to clear (s) | health lost | money earned | money spent |");
+            s.AppendLine("|---:|---:|---:|---:|---:|---:|---:|");
+            for (int w = 1; w <= maxWaves; w++)
+            {
+                var rows = g.SelectMany(x => x.Waves.Where(y => y.Wave == w)).ToList();
+                if (rows.Count == 0)
+                {
+                    break;
+                }
+
+                var cleared = rows.Where(r => r.Survived).ToList();
+                string time = cleared.Count == 0 ? "–" : cleared.Average(r => r.Seconds).ToString("0", c);
+                s.AppendLine(c, $"| {w} | {Share(g, w) * 100:0} % | {rows.Count} | {time} | {rows.Average(r => r.HealthLost):0} | {rows.Average(r => r.Earned):0} | {rows.Average(r => r.Spent):0} |");
+            }
+        }
+
+        long busyFrames = all.Sum(r => r.BusyFrames);
+        double busySeconds = all.Sum(r => r.BusySeconds);
+        long frames = all.Sum(r => r.Frames);
+        double seconds = all.Sum(r => r.Seconds);
+        s.AppendLine();
+        s.AppendLine("## Simulation speed");
+        s.AppendLine();
+        s.AppendLine(c, $"All games: {frames} frames in {seconds:0} s of process time, {frames / Math.Max(seconds, 1e-9):0} frames/s a game (bot included, {jobs} games at a time on a shared machine).");
+        if (busyFrames > 0)
+        {
+            s.AppendLine(c, $"Frames with 40 or more zombies alive: {busyFrames}, {busyFrames / Math.Max(busySeconds, 1e-9):0} frames/s (engine frame only).");
+        }
+
+        return s.ToString();
+    }
+
+    private static void Plot(List<GameResult> all, int maxWaves, string path)
+    {
+        var plot = new ScottPlot.Plot();
+        plot.Title("Share of games surviving each wave");
+        plot.XLabel("wave");
+        plot.YLabel("games surviving (%)");
+        foreach ((string label, List<GameResult> g) in Groups(all))
+        {
+            if (g.Count == 0)
+            {
+                continue;
+            }
+
+            double[] x = [.. Enumerable.Range(1, maxWaves).Select(w => (double)w)];
+            double[] y = [.. Enumerable.Range(1, maxWaves).Select(w => Share(g, w) * 100)];
+            var line = plot.Add.ScatterLine(x, y);
+            line.LegendText = label;
+            line.LineWidth = 2;
+            line.MarkerSize = 5;
+        }
+
+        plot.Axes.SetLimits(0.5, maxWaves + 0.5, -2, 102);
+        plot.ShowLegend(ScottPlot.Alignment.LowerLeft);
+        plot.SavePng(path, 1000, 500);
+    }
+}
