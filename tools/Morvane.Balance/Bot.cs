@@ -30,7 +30,7 @@ public sealed record BotSkill(string Name, float TurnDegreesPerSecond, float Rea
 /// health, its gun's rounds and its balance. In a wave it turns towards the nearest zombie it
 /// sees at its skill's turn rate, after its reaction delay, with an aim error, and fires when
 /// the sight is close enough; it reloads an empty magazine and uses a healer when low. In a
-/// countdown it goes into a shop and buys by a fixed policy: the next gun when affordable
+/// countdown it opens the nearest chest it has not opened, then goes into a shop and buys by a fixed policy: the next gun when affordable
 /// (with a cell to carry it), then ammunition, then upgrades; then it starts the next wave.
 /// </summary>
 public sealed class Bot
@@ -40,6 +40,7 @@ public sealed class Bot
     private const float ScanDegreesPerSecond = 90f;
     private const float HealBelowShare = 0.4f;
     private const float StockClipsWanted = 10f;
+    private const int ChestWaitFrames = 180;
 
     private readonly BotSkill _skill;
     private readonly bool _buys;
@@ -51,6 +52,7 @@ public sealed class Bot
     private readonly List<Enemy> _enemies = [];
     private readonly List<HealerPresenter> _healers = [];
     private readonly List<Item> _items = [];
+    private readonly List<Chest> _chests = [];
     private readonly List<AmmunitionCell> _cells = [];
 
     private Enemy? _target;
@@ -62,6 +64,8 @@ public sealed class Bot
     private float _yaw;
     private float _pitch;
     private bool _shoppedThisCountdown;
+    private bool _visitedChest;
+    private int _chestWait;
 
     private float _strafeFor;
     private Key _strafe = Key.A;
@@ -95,6 +99,21 @@ public sealed class Bot
         if (countdown is { IsStarted: true })
         {
             Move(backOff: false, 0f);
+            if (_chestWait > 0)
+            {
+                _chestWait--;
+                return;
+            }
+
+            if (!_visitedChest)
+            {
+                _visitedChest = true;
+                if (VisitChest(player))
+                {
+                    return;
+                }
+            }
+
             if (!_shoppedThisCountdown)
             {
                 _shoppedThisCountdown = true;
@@ -105,6 +124,7 @@ public sealed class Bot
         }
 
         _shoppedThisCountdown = false;
+        _visitedChest = false;
         Heal(player);
         Fight(player, dt);
     }
@@ -281,6 +301,34 @@ public sealed class Bot
         }
     }
 
+    // In a countdown the bot first goes to the nearest chest it has not opened yet, and waits
+    // there until its lid is up and its items are taken.
+    private bool VisitChest(Player player)
+    {
+        _chests.Clear();
+        World.Current.FindAll(_chests);
+        Chest? nearest = null;
+        float best = float.MaxValue;
+        foreach (Chest c in _chests)
+        {
+            float d = Vector3.DistanceSquared(c.Transform.Position, player.Transform.Position);
+            if (!c.IsOpened && d < best)
+            {
+                best = d;
+                nearest = c;
+            }
+        }
+
+        if (nearest is null)
+        {
+            return false;
+        }
+
+        player.PlaceToPosition(nearest.Transform.Position);
+        _chestWait = ChestWaitFrames;
+        return true;
+    }
+
     private void Shop(Player player, IntermediateRound countdown)
     {
         ShopManager? shops = ShopManager.Instance;
@@ -345,10 +393,17 @@ public sealed class Bot
                 return;
             }
 
+            // Affordable means with its ammunition: a gun without rounds is no use.
             Gun gun = next.Gun!;
             float price = gun.WeaponSpecs.WeaponPrice;
-            AmmunitionCell? cell = CellFor(balance, price, freeOnly);
-            if (cell is null || (freeOnly && price > 0f) || !balance.CanAfford(price))
+            float withRounds = price > 0f ? price + AmmunitionReserve(gun) : 0f;
+            if ((freeOnly && price > 0f) || !balance.CanAfford(withRounds))
+            {
+                return;
+            }
+
+            AmmunitionCell? cell = CellFor(balance, withRounds, freeOnly);
+            if (cell is null || !balance.CanAfford(price))
             {
                 return;
             }
@@ -425,6 +480,8 @@ public sealed class Bot
             return;
         }
 
+        // Upgrades only from what is left over the next wave's rounds.
+        float reserve = AmmunitionReserve(best);
         WeaponSpecs specs = best.WeaponSpecs;
         Upgradable[] order = [specs.UpgradablePower, specs.UpgradableFirerate, specs.UpgradableClip, specs.UpgradableAccuracy];
         bool bought = true;
@@ -433,7 +490,7 @@ public sealed class Bot
             bought = false;
             foreach (Upgradable u in order)
             {
-                if (!u.IsUpgradedToMax && balance.CanAfford(u.Price))
+                if (!u.IsUpgradedToMax && balance.CanAfford(u.Price + reserve))
                 {
                     Pay(balance, u.Price);
                     u.Upgrade();
@@ -442,6 +499,8 @@ public sealed class Bot
             }
         }
     }
+
+    private static float AmmunitionReserve(Gun gun) => gun.WeaponSpecs.UpgradableClip.AmmoPrice * StockClipsWanted;
 
     private void Pay(BalanceManager balance, float price)
     {

@@ -10,6 +10,7 @@ namespace Morvane.Balance;
 ///   report [--games N] [--waves W] [--jobs J] [--out docs]   N games per skill (and the modest bot without buying) in parallel processes, into BALANCE.md and balance.png
 ///   play --skill S --seed K [--waves W] [--no-buy]           one game; its result as one JSON line (the report's child process)
 ///   soak [--minutes M] [--seed K]                            the bot and random input for M simulated minutes; the figures on the console
+///   speed [--zombies Z] [--seconds S]                        frames per second on one thread with the bot playing among Z zombies
 /// The game keeps its state in statics, so one game runs per process.
 /// </summary>
 internal static class Program
@@ -29,6 +30,7 @@ internal static class Program
                 "play" => PlayOne(args),
                 "report" => Report.Run(args),
                 "soak" => SoakCommand(args),
+                "speed" => Speed.Run(args),
                 _ => throw new ArgumentException($"unknown command '{args[0]}'"),
             };
         }

@@ -1,0 +1,49 @@
+#!/usr/bin/env bash
+# The real program in a virtual X display with random input for MINUTES (default 30): mouse
+# moves, clicks, the wheel, movement and gun keys, Escape, Tab. Every 30 s it writes the
+# program's resident memory; at the end the errors in the game's log. Run from the repository:
+#   tools/Morvane.Balance/window-soak.sh [MINUTES] [OUT_DIR]
+set -euo pipefail
+minutes=${1:-30}
+out=${2:-/tmp/morvane-window-soak}
+mkdir -p "$out"
+data="$out/data"
+rm -rf "$data"
+dotnet build -c Release src/Morvane.App >/dev/null
+app=$(ls src/Morvane.App/bin/Release/net*/Morvane.App.dll | head -1)
+
+xvfb-run -a -s "-screen 0 1280x720x24" bash -c '
+  set -u
+  minutes=$1; out=$2; data=$3; app=$4
+  dotnet "$app" --data-dir "$data" >"$out/console.log" 2>&1 &
+  pid=$!
+  sleep 15
+  win=$(xdotool search --sync --onlyvisible --pid "$pid" 2>/dev/null | head -1 || true)
+  end=$(( $(date +%s) + minutes * 60 ))
+  next=0
+  keys=(w a s d r 1 2 space Escape Tab e)
+  : >"$out/memory.tsv"
+  while [ "$(date +%s)" -lt "$end" ] && kill -0 "$pid" 2>/dev/null; do
+    now=$(date +%s)
+    if [ "$now" -ge "$next" ]; then
+      echo -e "$now\t$(awk "/VmRSS/ {print \$2}" /proc/$pid/status)" >>"$out/memory.tsv"
+      next=$(( now + 30 ))
+    fi
+    case $(( RANDOM % 6 )) in
+      0) xdotool mousemove_relative -- $(( RANDOM % 81 - 40 )) $(( RANDOM % 41 - 20 )) ;;
+      1) xdotool mousemove $(( RANDOM % 1280 )) $(( RANDOM % 720 )) click 1 ;;
+      2) xdotool click $(( RANDOM % 2 + 4 )) ;;
+      3) k=${keys[$(( RANDOM % ${#keys[@]} ))]}; if [ "$k" != Escape ] || [ $(( RANDOM % 4 )) -eq 0 ]; then xdotool key "$k"; fi ;;
+      *) xdotool keydown w sleep 0.4 keyup w ;;
+    esac
+    sleep 0.1
+  done
+  alive=no; kill -0 "$pid" 2>/dev/null && alive=yes
+  echo "$alive" >"$out/alive"
+  kill "$pid" 2>/dev/null || true
+  wait "$pid" 2>/dev/null || true
+' _ "$minutes" "$out" "$data" "$app"
+
+errors=$(grep -c -E "\[(Error|Critical)\]|Unhandled" "$data/Logs/morvane.log" "$out/console.log" 2>/dev/null | awk -F: '{s+=$2} END {print s+0}')
+echo "ran ${minutes} min; program alive at the end: $(cat "$out/alive"); errors logged: $errors"
+echo "resident memory (kB) first, last: $(head -1 "$out/memory.tsv" | cut -f2), $(tail -1 "$out/memory.tsv" | cut -f2) over $(wc -l <"$out/memory.tsv") samples"
