@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # The real program in a virtual X display with random input for MINUTES (default 30): mouse
-# moves, clicks, the wheel, movement and gun keys, Escape, Tab. Every 30 s it writes the
+# moves, clicks (not on the main menu's Quit button), the wheel, movement and gun keys, Enter,
+# Escape, Tab. The window is 1280x720. Every 30 s it writes the
 # program's resident memory; at the end the errors in the game's log. Run from the repository:
 #   tools/Morvane.Balance/window-soak.sh [MINUTES] [OUT_DIR]
 set -euo pipefail
@@ -10,7 +11,7 @@ mkdir -p "$out"
 data="$out/data"
 rm -rf "$data"
 dotnet build -c Release src/Morvane.App >/dev/null
-app=$(ls src/Morvane.App/bin/Release/net*/Morvane.App.dll | head -1)
+app=$(ls src/Morvane.App/bin/Release/net*/Morvane.dll | head -1)
 
 xvfb-run -a -s "-screen 0 1280x720x24" bash -c '
   set -u
@@ -21,7 +22,7 @@ xvfb-run -a -s "-screen 0 1280x720x24" bash -c '
   win=$(xdotool search --sync --onlyvisible --pid "$pid" 2>/dev/null | head -1 || true)
   end=$(( $(date +%s) + minutes * 60 ))
   next=0
-  keys=(w a s d r 1 2 space Escape Tab e)
+  keys=(w a s d r 1 2 space Escape Tab e Return)
   : >"$out/memory.tsv"
   while [ "$(date +%s)" -lt "$end" ] && kill -0 "$pid" 2>/dev/null; do
     now=$(date +%s)
@@ -31,7 +32,9 @@ xvfb-run -a -s "-screen 0 1280x720x24" bash -c '
     fi
     case $(( RANDOM % 6 )) in
       0) xdotool mousemove_relative -- $(( RANDOM % 81 - 40 )) $(( RANDOM % 41 - 20 )) ;;
-      1) xdotool mousemove $(( RANDOM % 1280 )) $(( RANDOM % 720 )) click 1 ;;
+      1) x=$(( RANDOM % 1280 )); y=$(( RANDOM % 720 ))
+         # Not on the Quit button of the main menu, which would end the soak.
+         if [ "$x" -lt 480 ] || [ "$x" -gt 800 ] || [ "$y" -lt 450 ] || [ "$y" -gt 530 ]; then xdotool mousemove "$x" "$y" click 1; fi ;;
       2) xdotool click $(( RANDOM % 2 + 4 )) ;;
       3) k=${keys[$(( RANDOM % ${#keys[@]} ))]}; if [ "$k" != Escape ] || [ $(( RANDOM % 4 )) -eq 0 ]; then xdotool key "$k"; fi ;;
       *) xdotool keydown w sleep 0.4 keyup w ;;
