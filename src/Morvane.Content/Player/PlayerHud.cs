@@ -27,14 +27,19 @@ public static class PlayerHud
     public static readonly Vector2 HealthPosition = new(40f, -36f);
     public static readonly Vector2 HeartSize = new(76f, 76f);
     public static readonly Vector2 HealthBarSize = new(380f, 44f);
-    public static readonly Vector2 PauseCardSize = new(960f, 660f);
-    public static readonly Vector2 SliderPosition = new(0f, -20f);
+    public static readonly Vector2 PauseCardSize = new(960f, 780f);
+    public static readonly Vector2 SliderPosition = new(0f, 30f);
     public static readonly Vector2 PauseButtonSize = new(380f, 104f);
 
     /// <summary>Where the pause screen's Resume and Main menu buttons sit, from the card's centre.</summary>
-    public static readonly Vector2 ResumePosition = new(-205f, -195f);
+    public static readonly Vector2 ResumePosition = new(-205f, -245f);
 
-    public static readonly Vector2 PauseMainMenuPosition = new(205f, -195f);
+    public static readonly Vector2 PauseMainMenuPosition = new(205f, -245f);
+
+    /// <summary>The pause screen's button that chooses when the touch controls show.</summary>
+    public static readonly Vector2 TouchButtonPosition = new(0f, -95f);
+
+    public static readonly Vector2 TouchButtonSize = new(640f, 90f);
     public static readonly Vector2 SliderSize = new(700f, 32f);
     public const float SliderHandleSize = 64f;
 
@@ -52,6 +57,19 @@ public static class PlayerHud
         flash._audClip = hurt;
         return (overlay, flash);
     }
+
+    /// <summary>The group that the stick, the look area and the shoot and reload buttons are put in, shown and hidden together.</summary>
+    public static TouchControlsUI TouchControls(SceneObject hud)
+    {
+        SceneObject group = UiFactory.Stretch(hud, "Touch Controls");
+        CanvasGroup canvasGroup = group.AddComponent<CanvasGroup>();
+        TouchControlsUI touch = group.AddComponent<TouchControlsUI>();
+        touch._group = canvasGroup;
+        return touch;
+    }
+
+    /// <summary>The in-game menu's button text for each choice of when the touch controls show.</summary>
+    public static readonly Symbols[] TouchControlsTexts = [Symbols.touch_controls_auto, Symbols.touch_controls_always, Symbols.touch_controls_never];
 
     /// <summary>The look area over the right part of the screen: drags on it turn the player.</summary>
     public static MobilePlayerRotation LookArea(SceneObject hud)
@@ -95,20 +113,26 @@ public static class PlayerHud
     /// <summary>The canvas of the death and pause screens.</summary>
     public static SceneObject ScreensCanvas() => UiFactory.Canvas("Player Screens", ScreensSortOrder);
 
-    /// <summary>The pause screen (Esc) with its key handling and the look-sensitivity slider.</summary>
-    public static PauseOverlayUI PauseScreen(SceneObject screens, PictureKit pictures, SessionSettings settings, AudioClip click)
+    /// <summary>The pause screen (Esc) with its key handling, the look-sensitivity slider and the touch-controls choice.</summary>
+    public static PauseOverlayUI PauseScreen(SceneObject screens, PictureKit pictures, SessionSettings settings, TouchControlsUI touch, AudioClip click)
     {
         ArgumentNullException.ThrowIfNull(pictures);
         ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(touch);
         SceneObject root = UiFactory.Stretch(screens, "Pause");
         SceneObject panel = UiFactory.Stretch(root, "Panel");
         UiFactory.AddImage(panel, null, UiFactory.Rgba(6, 7, 12, 0.7f), catchesPointer: true);
         SceneObject card = UiFactory.Box(panel, "Card", new Vector2(0.5f), Vector2.Zero, PauseCardSize);
         UiFactory.AddImage(card, pictures.Panel, Vector4.One, catchesPointer: false);
-        UiFactory.Label(card, "Title", Symbols.paused, new Vector2(0.5f), new Vector2(0f, 220f), new Vector2(800f, 140f), 110f, Palette.Bone, TextAlignment.Center, bold: true);
-        UiFactory.Label(card, "Keys", Symbols.pause_key_hints, new Vector2(0.5f), new Vector2(0f, 130f), new Vector2(860f, 70f), 44f, Palette.Muted);
-        UiFactory.Label(card, "Sensitivity Label", Symbols.sensitivity, new Vector2(0.5f), new Vector2(0f, 55f), new Vector2(800f, 60f), 40f, Palette.Bone);
+        UiFactory.Label(card, "Title", Symbols.paused, new Vector2(0.5f), new Vector2(0f, 270f), new Vector2(800f, 140f), 110f, Palette.Bone, TextAlignment.Center, bold: true);
+        UiFactory.Label(card, "Keys", Symbols.pause_key_hints, new Vector2(0.5f), new Vector2(0f, 180f), new Vector2(860f, 70f), 44f, Palette.Muted);
+        UiFactory.Label(card, "Sensitivity Label", Symbols.sensitivity, new Vector2(0.5f), new Vector2(0f, 105f), new Vector2(800f, 60f), 40f, Palette.Bone);
         settings._rotationSensitivitySlider = SensitivitySlider(card, pictures);
+        var touchStyle = new ButtonStyle(ButtonStyles.Default, Vector4.One, Palette.Night, 40f, click);
+        TouchControlsButtonPresenter touchButton = UiFactory.Button<TouchControlsButtonPresenter>(card, "Touch Controls Button", TouchControlsTexts[0], new Vector2(0.5f), TouchButtonPosition, TouchButtonSize, touchStyle);
+        touchButton._touchControls = touch;
+        touch._modeText = touchButton.GetComponentInChildren<TextLocalizator>();
+        touch._modeSymbols = [.. TouchControlsTexts];
         PauseOverlayUI pause = root.AddComponent<PauseOverlayUI>();
         pause._panel = panel;
 

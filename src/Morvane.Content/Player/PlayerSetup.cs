@@ -33,11 +33,17 @@ public static class PlayerSetup
 
         // HUD first: the overlays lie under everything the other parts add later.
         (Engine.UI.Image overlay, FlashVisualEffect flash) = PlayerHud.Overlays(hud, art.Pictures, art.Sounds.PlayerHurt);
-        PlayerHud.LookArea(hud);
-        PlayerHud.Stick(hud, art.Pictures);
+        // The look area is transparent: it stays out of the group so that a drag on the view
+        // turns the player whenever the controls are not switched off.
+        MobilePlayerRotation look = PlayerHud.LookArea(hud);
+        TouchControlsUI touch = ctx.TouchControls ??= PlayerHud.TouchControls(hud);
+        touch.StickDeadZone = PlayerTuning.GamepadStickDeadZone;
+        touch._lookArea = look.Owner;
+        MobilePlayerController stick = PlayerHud.Stick(touch.Owner, art.Pictures);
+        touch._revealAreas.Add(stick.Owner.GetComponent<Engine.UI.RectTransform>()!);
         PlayerHud.HealthBar(hud, art.Pictures);
         SceneObject screens = PlayerHud.ScreensCanvas();
-        PauseOverlayUI pause = PlayerHud.PauseScreen(screens, art.Pictures, settings, art.Sounds.UiClick);
+        PauseOverlayUI pause = PlayerHud.PauseScreen(screens, art.Pictures, settings, touch, art.Sounds.UiClick);
         PlayerHud.EndScreen(screens, art.Pictures, art.Sounds.UiClick, pause);
 
         var body = new SceneObject("Player") { Layer = Layers.Player };

@@ -3,6 +3,8 @@ using Morvane.Content.Level;
 using Morvane.Engine.Core;
 using Morvane.Engine.Scenes;
 
+using Morvane.UI;
+
 namespace Morvane.Content.Scenes;
 
 /// <summary>What the parts of the gameplay scene hand each other while the scene is being built.</summary>
@@ -26,6 +28,9 @@ public sealed class GameplayContext
 
     /// <summary>The root object of the in-round HUD canvas.</summary>
     public SceneObject? HudCanvas { get; set; }
+
+    /// <summary>The group of the on-screen stick, look area, shoot and reload buttons on the HUD (shown or hidden together).</summary>
+    public TouchControlsUI? TouchControls { get; set; }
 
     /// <summary>Hands a value to the parts built later.</summary>
     public void Set<T>(T value)

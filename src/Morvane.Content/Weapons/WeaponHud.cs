@@ -24,10 +24,12 @@ public static class WeaponHud
     public static readonly Vector4 PanelColor = new(1f, 1f, 1f, 0.75f);
     public const float RoundsFontSize = 46f;
 
-    public static WeaponUI Build(SceneObject hud, PictureKit pictures)
+    /// <summary>The weapon HUD; the shoot and reload buttons go into the touch controls' group when there is one.</summary>
+    public static WeaponUI Build(SceneObject hud, PictureKit pictures, TouchControlsUI? touch = null)
     {
         ArgumentNullException.ThrowIfNull(hud);
         ArgumentNullException.ThrowIfNull(pictures);
+        SceneObject buttons = touch?.Owner ?? hud;
 
         SceneObject crosshair = UiFactory.Box(hud, "Crosshair", new Vector2(0.5f), Vector2.Zero, CrosshairSize);
         UiFactory.AddImage(crosshair, pictures.Crosshair, CrosshairColor, catchesPointer: false);
@@ -35,13 +37,13 @@ public static class WeaponHud
         var corner = new Vector2(1f, 0f);
         // The buttons look pressed while held; shooting and reloading happen on the press itself.
         var shootStyle = new ButtonStyle(ButtonStyles.Red, Palette.White, Palette.Bone, 0f, null);
-        SceneObject shootObj = UiFactory.Button(hud, "Shoot Button", string.Empty, corner, ShootPosition, ShootSize, shootStyle).Owner;
+        SceneObject shootObj = UiFactory.Button(buttons, "Shoot Button", string.Empty, corner, ShootPosition, ShootSize, shootStyle).Owner;
         SceneObject shootIcon = UiFactory.Stretch(shootObj, "Icon", 50f, 50f, 50f, 50f);
         UiFactory.AddImage(shootIcon, pictures.Crosshair, Palette.Bone, catchesPointer: false).PreserveAspect = true;
         ShotUIButton shoot = shootObj.AddComponent<ShotUIButton>();
 
         var reloadStyle = new ButtonStyle(ButtonStyles.Default, Palette.White, Palette.Bone, 0f, null);
-        SceneObject reloadObj = UiFactory.Button(hud, "Reload Button", string.Empty, corner, ReloadPosition, ReloadSize, reloadStyle).Owner;
+        SceneObject reloadObj = UiFactory.Button(buttons, "Reload Button", string.Empty, corner, ReloadPosition, ReloadSize, reloadStyle).Owner;
         SceneObject reloadIcon = UiFactory.Stretch(reloadObj, "Icon", 30f, 30f, 30f, 30f);
         UiFactory.AddImage(reloadIcon, pictures.IconReload, Palette.Bone, catchesPointer: false).PreserveAspect = true;
         ReloadUIButton reload = reloadObj.AddComponent<ReloadUIButton>();
@@ -58,6 +60,9 @@ public static class WeaponHud
         Label rounds = UiFactory.Label(panel, "Rounds", string.Empty, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(340f, 56f), RoundsFontSize, Palette.Bone, TextAlignment.Center, bold: true);
         rounds.RichText = false;
         rounds.Wrap = false;
+
+        touch?._revealAreas.Add(shootObj.GetComponent<RectTransform>()!);
+        touch?._revealAreas.Add(reloadObj.GetComponent<RectTransform>()!);
 
         WeaponUI ui = panel.AddComponent<WeaponUI>();
         ui._reloadUIButton = reload;

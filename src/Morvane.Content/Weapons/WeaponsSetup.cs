@@ -55,7 +55,7 @@ public static class WeaponsSetup
         trails.AddComponent<BulletTrailLineManager>();
 
         SceneObject hud = ctx.HudCanvas ?? throw new InvalidOperationException("The HUD canvas is made before the weapons.");
-        WeaponUI weaponUi = WeaponHud.Build(hud, art.Pictures);
+        WeaponUI weaponUi = WeaponHud.Build(hud, art.Pictures, ctx.TouchControls);
 
         ctx.Set(manager);
         ctx.Set(pistol);

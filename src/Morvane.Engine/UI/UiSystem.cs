@@ -90,9 +90,16 @@ public sealed class UiSystem : IEngineSystem
         return new Vector2(p.X, p.Y);
     }
 
+    /// <summary>
+    /// Raised at the start of the UI step, before this frame's pointers are routed: a listener can
+    /// still change what catches them (show controls that a press is about to land on).
+    /// </summary>
+    public event Action? RoutingPointers;
+
     /// <summary>Routes this frame's pointers (called by the host in the UI step).</summary>
     public void UiEvents()
     {
+        RoutingPointers?.Invoke();
         InputState input = _host.Input;
         ReadOnlySpan<PointerState> pointers = input.Pointers;
         for (int i = 0; i < pointers.Length && i < _pointers.Length; i++)

@@ -36,6 +36,10 @@ public sealed class GameSettings
     [JsonPropertyName("language")]
     public string? Language { get; set; }
 
+    /// <summary>When the on-screen controls show: "auto" (null too), "always" or "never" (read by the touch controls).</summary>
+    [JsonPropertyName("touchControls")]
+    public string? TouchControls { get; set; }
+
     /// <summary>Fields of the file that this version doesn't know, kept as read.</summary>
     [JsonExtensionData]
     public Dictionary<string, JsonElement>? OtherFields { get; set; }

@@ -87,4 +87,7 @@ public enum Symbols
     equipped_caption = 75,
     shop_key_hints = 76,
     data_folder_not_writable = 77,
+    touch_controls_auto = 78,
+    touch_controls_always = 79,
+    touch_controls_never = 80,
 }

@@ -4,6 +4,7 @@ using Morvane.Engine.Input;
 using Morvane.Engine.Platform.Adverts;
 using Morvane.Engine.UI;
 using Morvane.Inventory;
+using Morvane.UI;
 
 namespace Morvane.Core;
 
@@ -11,8 +12,9 @@ namespace Morvane.Core;
 /// Mouse, keyboard and gamepad for the player, driving the same operations as the on-screen
 /// controls: WASD or the arrows and the left stick move (once per physics step, like the stick),
 /// the mouse looks while the cursor is captured and the right stick looks. The cursor is captured
-/// when play starts or resumes and when the player clicks into the game view, and freed while the
-/// game is paused (Esc), after death and while an advert is shown.
+/// when play starts or resumes (unless the on-screen controls are shown for the pointer) and when
+/// the player clicks into the game view, freed while the game is paused (Esc), after death and
+/// while an advert is shown; Tab frees it or takes it back during play.
 /// </summary>
 public sealed class DesktopPlayerInput : Component
 {
@@ -104,7 +106,7 @@ public sealed class DesktopPlayerInput : Component
             _gameController.GameResumed += OnGameResumed;
         }
 
-        if (CaptureCursorOnStart && CanPlay())
+        if (CaptureCursorOnStart && CanCaptureByItself())
         {
             SetCursorCaptured(true);
         }
@@ -140,7 +142,7 @@ public sealed class DesktopPlayerInput : Component
         if (_shopScreenShown)
         {
             _shopScreenShown = false;
-            if (!input.CursorCaptured && CanPlay())
+            if (!input.CursorCaptured && CanCaptureByItself())
             {
                 SetCursorCaptured(true);
             }
@@ -152,7 +154,12 @@ public sealed class DesktopPlayerInput : Component
             return;
         }
 
-        if (input.CursorCaptured)
+        if (input.WasKeyPressed(Key.Tab) && CanPlay())
+        {
+            // Frees the cursor for the on-screen controls without pausing, or takes it back.
+            SetCursorCaptured(!input.CursorCaptured);
+        }
+        else if (input.CursorCaptured)
         {
             Vector2 mouse = input.MouseDelta;
             if (mouse != Vector2.Zero)
@@ -255,15 +262,24 @@ public sealed class DesktopPlayerInput : Component
 
     private bool IsGameView(Vector2 screenPoint)
     {
+        // Where the hidden touch controls lie, a press brings them back instead.
+        if (TouchControlsUI.Instance is { } touch && touch.RevealsAt(screenPoint))
+        {
+            return false;
+        }
+
         SceneObject? hit = _ui?.Raycast(screenPoint);
         return hit is null || hit.GetComponentInParent<MobilePlayerRotation>() is not null;
     }
+
+    /// <summary>Play starts or resumes with mouse-look, unless the on-screen controls are shown for the pointer.</summary>
+    private static bool CanCaptureByItself() => CanPlay() && TouchControlsUI.Instance is not { IsShown: true };
 
     private void OnGamePaused() => SetCursorCaptured(false);
 
     private void OnGameResumed()
     {
-        if (CanPlay() && !ShopScreens.IsAnyOpen)
+        if (CanCaptureByItself() && !ShopScreens.IsAnyOpen)
         {
             SetCursorCaptured(true);
         }
