@@ -2,6 +2,7 @@ using Morvane.Core;
 using Morvane.SaveLoad;
 using Morvane.Engine.Core;
 using Morvane.Engine.Input;
+using Morvane.Engine.Platform;
 using Morvane.Inventory;
 
 namespace Morvane.UI;
@@ -30,6 +31,7 @@ public sealed class PauseOverlayUI : Component
         IsOpen = true;
         _panel?.SetActive(true);
         GameController.Instance?.PauseGame();
+        Log.Info("Pause screen open");
     }
 
     /// <summary>Hides the screen and resumes the game.</summary>
@@ -43,6 +45,7 @@ public sealed class PauseOverlayUI : Component
         IsOpen = false;
         _panel?.SetActive(false);
         GameController.Instance?.ResumeGame();
+        Log.Info("Pause screen closed");
     }
 
     /// <summary>

@@ -95,8 +95,7 @@ public sealed class TouchControlsUI : Singleton<TouchControlsUI>
         }
 
         Mode = TouchControlsSetting.Load();
-        IsShown = true;
-        Apply();
+        Apply(force: true);
     }
 
     protected override void OnStart()
@@ -245,7 +244,7 @@ public sealed class TouchControlsUI : Singleton<TouchControlsUI>
             || input.GetGamepadAxis(GamepadAxis.RightTrigger) >= TriggerUse;
     }
 
-    private void Apply()
+    private void Apply(bool force = false)
     {
         bool lookOn = Mode != ETouchControls.Never;
         if (_lookArea is not null && _lookArea.ActiveSelf != lookOn)
@@ -260,7 +259,7 @@ public sealed class TouchControlsUI : Singleton<TouchControlsUI>
             _modeText.SetSymbol(_modeSymbols[(int)Mode]);
         }
 
-        if (shown == IsShown)
+        if (shown == IsShown && !force)
         {
             return;
         }
@@ -273,7 +272,7 @@ public sealed class TouchControlsUI : Singleton<TouchControlsUI>
             _group.Interactable = shown;
         }
 
-        Log.Info(shown ? "Touch controls shown" : "Touch controls hidden");
+        Log.Debug(shown ? "Touch controls shown" : "Touch controls hidden");
         ShownChanged?.Invoke(shown);
     }
 }

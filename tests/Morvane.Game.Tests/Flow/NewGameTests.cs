@@ -23,6 +23,8 @@ public sealed class NewGameTests
         game.Host.Scenes.ActiveSceneChanged += (_, s) => seen.Add(s.Name);
 
         CustomButton newGame = FindButton(game, "New Game Button");
+        // The settings file is read once a run, at the start (the tests' fixed language skips that read).
+        _ = Core.GameSettings.Current;
         game.Logs.Clear();
         game.Tap(game.Host.TryGetService<UiSystem>()!.FindScreenCenter(newGame.Owner));
         game.WaitForScene(SceneNames.Gameplay);
