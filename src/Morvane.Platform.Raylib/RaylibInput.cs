@@ -80,13 +80,14 @@ internal sealed class RaylibInput : IInputBackend, IDisposable
         }
 
         // A key pressed and released between two frames is only in the press queue: it counts as
-        // down for this frame and is released on the next.
+        // down for this frame and is released on the next. A queued press of a key that was down in
+        // the last frame was let go and pressed again in between: a press all the same.
         Key[] fromDevice = KeyMap.FromDevice;
         for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
         {
             if ((uint)code < (uint)fromDevice.Length && fromDevice[code] != Key.None)
             {
-                state.SetKey(fromDevice[code], true);
+                state.AddKeyPress(fromDevice[code]);
             }
         }
 

@@ -13,6 +13,7 @@ public sealed class InputState
 
     private readonly bool[] _keysDown = new bool[(int)Key.Count];
     private readonly bool[] _keysPrevious = new bool[(int)Key.Count];
+    private readonly bool[] _keysPressedEvent = new bool[(int)Key.Count];
     private readonly bool[] _padDown = new bool[(int)GamepadButton.Count];
     private readonly bool[] _padPrevious = new bool[(int)GamepadButton.Count];
     private readonly float[] _padAxes = new float[(int)GamepadAxis.Count];
@@ -41,6 +42,7 @@ public sealed class InputState
     public void BeginFrame()
     {
         Array.Copy(_keysDown, _keysPrevious, _keysDown.Length);
+        Array.Clear(_keysPressedEvent);
         Array.Copy(_padDown, _padPrevious, _padDown.Length);
         for (int i = 0; i < MaxPointers; i++)
         {
@@ -57,9 +59,19 @@ public sealed class InputState
 
     public void SetKey(Key key, bool down) => _keysDown[(int)key] = down;
 
+    /// <summary>
+    /// A press the device reported since the last frame: the key is down this frame and counts as
+    /// pressed, also when it was down in the last frame too (let go and pressed again in between).
+    /// </summary>
+    public void AddKeyPress(Key key)
+    {
+        _keysDown[(int)key] = true;
+        _keysPressedEvent[(int)key] = true;
+    }
+
     public bool IsKeyDown(Key key) => _keysDown[(int)key];
 
-    public bool WasKeyPressed(Key key) => _keysDown[(int)key] && !_keysPrevious[(int)key];
+    public bool WasKeyPressed(Key key) => _keysPressedEvent[(int)key] || (_keysDown[(int)key] && !_keysPrevious[(int)key]);
 
     public bool WasKeyReleased(Key key) => !_keysDown[(int)key] && _keysPrevious[(int)key];
 
