@@ -46,6 +46,19 @@ public static class CollectablesSetup
         }
 
         CollectablesHud.Banner(hud, art.Pictures, art.Sounds.Money);
-        CollectablesHud.Bag(hud, art.Pictures);
+        MoneyBag bag = CollectablesHud.Bag(hud, art.Pictures);
+
+        // The keys written on the stock buttons and the bag are for mouse-and-keys play: they go
+        // while the touch controls are shown.
+        if (ctx.TouchControls is { } touch)
+        {
+            foreach (Component button in (Component[])[vial, syringe, fist, speed, bag])
+            {
+                if (button.Transform.FindDeep(CollectablesHud.KeyName) is { } hint)
+                {
+                    touch.AddKeyHint(hint.Owner);
+                }
+            }
+        }
     }
 }

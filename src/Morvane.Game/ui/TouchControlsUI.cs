@@ -25,6 +25,7 @@ public sealed class TouchControlsUI : Singleton<TouchControlsUI>
     private bool _touchInUse;
     private ETouchControls? _labelled;
     private bool _lookPress;
+    private readonly List<SceneObject> _keyHints = new();
     private Vector2 _lookPressAt;
 
     /// <summary>The group holding the touch controls.</summary>
@@ -40,6 +41,14 @@ public sealed class TouchControlsUI : Singleton<TouchControlsUI>
     public TextLocalizator? _modeText { get; set; }
 
     public Symbols[] _modeSymbols { get; set; } = [];
+
+    /// <summary>Key hints (the keys written on the stock buttons) shown only while the touch controls are hidden.</summary>
+    public void AddKeyHint(SceneObject hint)
+    {
+        ArgumentNullException.ThrowIfNull(hint);
+        _keyHints.Add(hint);
+        hint.SetActive(!IsShown);
+    }
 
     /// <summary>A gamepad stick tilted past this counts as the gamepad in use.</summary>
     public float StickDeadZone { get; set; } = 0.15f;
@@ -270,6 +279,11 @@ public sealed class TouchControlsUI : Singleton<TouchControlsUI>
             _group.Alpha = shown ? 1f : 0f;
             _group.BlocksPointer = shown;
             _group.Interactable = shown;
+        }
+
+        for (int i = 0; i < _keyHints.Count; i++)
+        {
+            _keyHints[i].SetActive(!shown);
         }
 
         Log.Debug(shown ? "Touch controls shown" : "Touch controls hidden");

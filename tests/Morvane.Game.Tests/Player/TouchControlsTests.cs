@@ -4,6 +4,7 @@ using Morvane.Core;
 using Morvane.Engine.Core;
 using Morvane.Engine.Input;
 using Morvane.Engine.UI;
+using Morvane.Features.Collectables;
 using Morvane.Game.Tests.Support;
 using Morvane.UI;
 using Morvane.UI.Presenters;
@@ -47,9 +48,15 @@ public sealed class TouchControlsTests
         using var scene = new PlayScene();
         TouchControlsUI touch = TouchControlsUI.Instance!;
         var pad = new FakeGamepad(scene.Game);
+        var stockButtons = new List<CollectableUI>();
+        scene.Game.Host.World.FindAll(stockButtons);
+        Assert.NotEmpty(stockButtons);
+        Assert.All(stockButtons, b => Assert.True(KeyHint(b).ActiveInHierarchy, "a stock button's key is written while mouse and keys play"));
+
         // A finger on the shoot button (touch points are pointers 1 and up).
         TouchPress(scene, 1, scene.ScreenCenterOf(touch._revealAreas[^2]));
         Assert.True(touch.IsShown);
+        Assert.All(stockButtons, b => Assert.False(KeyHint(b).ActiveInHierarchy, "a stock button's key is written while touch plays"));
 
         // Still drifting sticks and a touch-only frame say nothing.
         pad.LeftStick = new Vector2(0.1f, 0f);
@@ -66,7 +73,11 @@ public sealed class TouchControlsTests
 
         Assert.False(touch.IsShown);
         Assert.Equal(0f, touch._group!.Alpha);
+        Assert.All(stockButtons, b => Assert.True(KeyHint(b).ActiveInHierarchy));
     }
+
+    private static SceneObject KeyHint(CollectableUI button) =>
+        button.Transform.FindDeep(Content.Collectables.CollectablesHud.KeyName)?.Owner ?? throw new InvalidOperationException($"{button.Owner.Name} has no key hint");
 
     [Fact]
     public void Always_shows_them_whatever_is_used_and_leaves_the_cursor_free_and_Never_hides_them_whatever_is_pressed()
