@@ -47,6 +47,6 @@ xvfb-run -a -s "-screen 0 1280x720x24" bash -c '
   wait "$pid" 2>/dev/null || true
 ' _ "$minutes" "$out" "$data" "$app"
 
-errors=$(grep -c -E "\[(Error|Critical)\]|Unhandled" "$data/Logs/morvane.log" "$out/console.log" 2>/dev/null | awk -F: '{s+=$2} END {print s+0}')
+errors=$( (grep -c -E "\[(Error|Critical)\]|Unhandled" "$data/Logs/morvane.log" "$out/console.log" 2>/dev/null || true) | awk -F: '{s+=$2} END {print s+0}')
 echo "ran ${minutes} min; program alive at the end: $(cat "$out/alive"); errors logged: $errors"
 echo "resident memory (kB) first, last: $(head -1 "$out/memory.tsv" | cut -f2), $(tail -1 "$out/memory.tsv" | cut -f2) over $(wc -l <"$out/memory.tsv") samples"
