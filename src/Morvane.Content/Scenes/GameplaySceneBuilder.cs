@@ -54,6 +54,7 @@ public static class GameplaySceneBuilder
         HudSetup.Build(ctx);
         CollectablesSetup.Build(ctx);
         InventorySetup.Build(ctx);
+        Morvane.Content.Tutorial.TutorialSetup.Build(ctx);
         yield return 0.9f;
 
         if (ctx.TryGet<Camera>() is null)

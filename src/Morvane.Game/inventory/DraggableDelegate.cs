@@ -70,6 +70,19 @@ public sealed class DraggableDelegate : Component, IBeginDragHandler, IDragHandl
         }
     }
 
+    /// <summary>Drops every listener, the forwarded handlers included (a reused object starts clean).</summary>
+    public void ClearAll()
+    {
+        _beginDragLIisteners = null;
+        _beginDragOnetimeListeners = null;
+        _dragListeners = null;
+        _dragOneTimeListeners = null;
+        _endDragListeners = null;
+        _endDragOneTimeListeners = null;
+        _dropListeners = null;
+        _dropOneTimeListeers = null;
+    }
+
     public void OnBeginDrag(PointerEventData eventData)
     {
         _beginDragLIisteners?.Invoke(eventData);

@@ -21,6 +21,13 @@ public sealed class OnPointerClickDelegate : Component, IPointerClickHandler
 
     public void ClearOneTimeListeners() => _oneTimeListeners = null;
 
+    /// <summary>Drops every listener (a reused object starts clean).</summary>
+    public void ClearAll()
+    {
+        _listeners = null;
+        _oneTimeListeners = null;
+    }
+
     /// <summary>The permanent listeners, then the one-time ones (taken out first, so one added meanwhile waits for the next click).</summary>
     public void OnPointerClick(PointerEventData eventData)
     {

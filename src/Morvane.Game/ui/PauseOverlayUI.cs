@@ -94,6 +94,10 @@ public sealed class PauseOverlayUI : Component
             {
                 Close();
             }
+            else if (Morvane.Tutorial.TutorialManager.Instance?.Skip() == true)
+            {
+                // Esc left the tutorial; the shop stays as it is.
+            }
             else if (ShopScreens.CloseTopMost())
             {
                 // Esc closed a shop dialog or the panel.
