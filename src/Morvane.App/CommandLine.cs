@@ -200,6 +200,7 @@ internal static class CommandLine
                 return v;
             },
         };
+        var noTutorial = new Option<bool>("--no-tutorial") { Description = "Play the first countdown without the tutorial (development and tests)." };
         var failOnFrame = new Option<long>("--fail-on-frame")
         {
             Description = "Throw on frame N (tests the crash report).",
@@ -209,7 +210,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Morvane: a first-person zombie survival shooter.")
         {
-            dataDir, size, fullscreen, noVsync, seed, mute, frames, logLevel, logFps, screenshot, msaa, renderScale, devScene, dev, startMoney, failOnFrame,
+            dataDir, size, fullscreen, noVsync, seed, mute, frames, logLevel, logFps, screenshot, msaa, renderScale, devScene, dev, startMoney, noTutorial, failOnFrame,
         };
         root.SetAction(result =>
         {
@@ -244,6 +245,7 @@ internal static class CommandLine
                 DevScene = result.GetValue(devScene),
                 Dev = result.GetValue(dev),
                 StartMoney = result.GetValue(startMoney),
+                NoTutorial = result.GetValue(noTutorial),
                 FailOnFrame = result.GetValue(failOnFrame),
             };
             return run(options);

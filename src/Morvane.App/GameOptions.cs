@@ -34,6 +34,9 @@ public sealed record GameOptions
     public bool Dev { get; init; }
     /// <summary>Money every game starts with (development and tests); 0 for the game's own start.</summary>
     public float StartMoney { get; init; }
+    /// <summary>Leaves the first-countdown tutorial out (development and tests).</summary>
+    public bool NoTutorial { get; init; }
+
     /// <summary>Throws on this frame, to exercise the crash path; 0 for never.</summary>
     public long FailOnFrame { get; init; }
 }

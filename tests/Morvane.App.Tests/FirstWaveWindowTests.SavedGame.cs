@@ -19,7 +19,7 @@ public sealed partial class FirstWaveWindowTests
     public void A_game_left_at_wave_2_through_the_pause_screen_continues_at_wave_2_with_its_money_and_guns()
     {
         var clock = Stopwatch.StartNew();
-        using var game = GameProcess.Start(_output, "--log-fps");
+        using var game = GameProcess.Start(_output, "--log-fps", "--no-tutorial");
         game.WaitForLog("Scene 'MainMenu' is active");
         Thread.Sleep(500);
         Assert.False(ContinueLooksEnabled(game.CaptureScreen()), "Continue looks usable with no saved game.");

@@ -27,7 +27,7 @@ public sealed partial class FirstWaveWindowTests
     public void The_first_wave_is_cleared_with_mouse_aim_and_fire_and_every_kill_pays()
     {
         var clock = Stopwatch.StartNew();
-        using var game = GameProcess.Start(_output, "--log-fps");
+        using var game = GameProcess.Start(_output, "--log-fps", "--no-tutorial");
         game.WaitForLog("Scene 'MainMenu' is active");
         game.ClickCanvasUntilLogged(0.5f, 0.5f, 0f, -60f, "Scene 'Gameplay_scene2' is active");
 

@@ -19,7 +19,7 @@ public sealed class ShopWindowTests
     public void The_rifle_is_bought_carried_by_a_drag_and_fired_in_the_wave_started_from_the_countdown()
     {
         // The rifle's price: a development purse, as a player has it some waves in.
-        using var game = GameProcess.Start(_output, "--start-money", "400");
+        using var game = GameProcess.Start(_output, "--start-money", "400", "--no-tutorial");
         game.WaitForLog("Scene 'MainMenu' is active");
         game.ClickCanvasUntilLogged(0.5f, 0.5f, 0f, -60f, "Scene 'Gameplay_scene2' is active");
         var visit = new ShopVisit(game, _output);

@@ -22,8 +22,8 @@ public static class TutorialSetup
     /// <summary>Draw order of the overlay: above the panel, the countdown and the shop's dialogs.</summary>
     public const int CanvasSortOrder = 50;
 
-    /// <summary>How dark the overlay makes what is not highlighted.</summary>
-    public static readonly Vector4 DarkColor = new(0f, 0f, 0.02f, 0.66f);
+    /// <summary>How dark the overlay makes what is not highlighted (the UI blends in linear light: this leaves about a third of the brightness seen).</summary>
+    public static readonly Vector4 DarkColor = new(0f, 0f, 0.02f, 0.88f);
 
     /// <summary>Where the fingertip sits from the middle of the control pointed at, canvas units.</summary>
     public static readonly Vector2 FingerOffset = new(22f, -26f);
@@ -41,9 +41,17 @@ public static class TutorialSetup
     /// <summary>Seconds between two typed letters.</summary>
     public const float TypeDelay = 0.025f;
 
+    /// <summary>Whether play scenes get the tutorial (development and tests turn it off).</summary>
+    public static bool Enabled { get; set; } = true;
+
     public static void Build(GameplayContext ctx)
     {
         ArgumentNullException.ThrowIfNull(ctx);
+        if (!Enabled)
+        {
+            return;
+        }
+
         Scene world = ctx.Scene;
         PistolCell? pistolCell = Find<PistolCell>(world);
         List<AmmunitionCell> row = new();
@@ -173,6 +181,6 @@ public static class TutorialSetup
     private static void Part(SceneObject hand, string name, Vector2 position, Vector2 size, Vector2 pivot, Vector4 color, ArtKit art)
     {
         SceneObject obj = UiFactory.Box(hand, name, new Vector2(0.5f), position, size, pivot);
-        UiFactory.AddImage(obj, art.Pictures.Panel, color, catchesPointer: false);
+        UiFactory.AddImage(obj, art.Pictures.White, color, catchesPointer: false);
     }
 }

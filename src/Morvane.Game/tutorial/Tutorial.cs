@@ -47,6 +47,7 @@ public class Tutorial : ITutorial
         }
 
         Finished = true;
+        Log.Info($"Tutorial {GetType().Name} finished.");
         _currentLesson?.FinishLesson();
         TutorialFinished?.Invoke();
     }
@@ -80,6 +81,7 @@ public class Tutorial : ITutorial
             return;
         }
 
+        Log.Info($"Tutorial {GetType().Name} lesson {_indx + 1} started.");
         lesson.StartLesson();
     }
 }

@@ -19,9 +19,9 @@ namespace Morvane.Game.Tests.Inventory;
 /// </summary>
 internal sealed class ShopScene : IDisposable
 {
-    public ShopScene()
+    public ShopScene(bool tutorial = false)
     {
-        Game = new GameHost();
+        Game = new GameHost(tutorial: tutorial);
         Game.Host.Scenes.LoadSceneAsync(SceneNames.First);
         Game.WaitForScene(SceneNames.MainMenu);
         var buttons = new List<CustomButton>();

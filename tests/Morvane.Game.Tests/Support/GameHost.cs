@@ -19,9 +19,11 @@ public sealed class GameHost : HeadlessHost
     private readonly ErrorSink _errors = new();
     private readonly List<string> _expected = [];
 
-    public GameHost(bool installGame = true, int seed = 1234, int width = 1920, int height = 1080)
+    /// <param name="tutorial">Whether new games get the first-countdown tutorial (its own tests turn it on; the others play without it).</param>
+    public GameHost(bool installGame = true, int seed = 1234, int width = 1920, int height = 1080, bool tutorial = false)
         : base(installGame ? GameSetup.Install : null, seed, width, height)
     {
+        Morvane.Content.Tutorial.TutorialSetup.Enabled = tutorial;
         // Tests read the English texts whatever the machine's language; tests of the Russian
         // texts switch the language themselves.
         LocalizationSetup.StartLanguageOverride = Languages.en;

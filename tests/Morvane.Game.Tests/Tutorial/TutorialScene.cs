@@ -10,7 +10,7 @@ namespace Morvane.Game.Tests.Tutorial;
 /// <summary>A new game's first countdown with the tutorial's pieces at hand; clicks land on whatever is on top, as the player's would.</summary>
 internal sealed class TutorialScene : IDisposable
 {
-    public TutorialScene() => Shop = new ShopScene();
+    public TutorialScene() => Shop = new ShopScene(tutorial: true);
 
     public ShopScene Shop { get; }
 
