@@ -30,6 +30,7 @@ public sealed class DuplicateImageGenerator
         {
             follower.Source = source;
             follower.Follow = true;
+            follower.BindCaptions(source);
         }
 
         return copy;

@@ -20,7 +20,7 @@ public sealed class ImagePool
             var obj = new SceneObject("Highlight Copy");
             obj.AddComponent<RectTransform>();
             image = obj.AddComponent<Image>();
-            obj.AddComponent<HighlightCopy>();
+            obj.AddComponent<HighlightCopy>().AddCaptions();
         }
         else
         {

@@ -14,13 +14,14 @@ public sealed class HighlightAndFingerTests
     {
         using var t = new TutorialScene();
         // button
-        //   label (no image) > deep image      (not searched)
+        //   label (a caption, no image) > deep image   (not searched; the caption is shown on the copy)
         //   excluded image > child image       (child copied under the button's copy)
         //   hidden image > visible image       (child copied under the button's copy)
         SceneObject canvas = t.Shop.Find<TutorialCanvas>().Owner;
         Image button = Picture(canvas, "Button", new Vector2(100f, 50f));
         SceneObject label = new("Label", button.Transform);
         label.AddComponent<RectTransform>();
+        label.AddComponent<Label>().Text = "Go";
         Picture(label, "Deep", new Vector2(10f));
         Image excluded = Picture(button.Owner, "Excluded", new Vector2(20f));
         Picture(excluded.Owner, "Under Excluded", new Vector2(10f));
@@ -38,6 +39,13 @@ public sealed class HighlightAndFingerTests
             ],
             names);
         Assert.Equal(button.RectTransform.ScreenRect, copies[0].RectTransform.ScreenRect);
+
+        // The button's caption reads on its copy, and follows the real one.
+        Label? caption = copies[0].Owner.GetComponentInChildren<Label>();
+        Assert.Equal("Go", caption?.Text);
+        label.GetComponent<Label>()!.Text = "Stop";
+        t.Shop.Game.Step();
+        Assert.Equal("Stop", caption!.Text);
 
         // Only a copy lying directly on the layer can be brought to the top.
         Assert.True(t.Highlighter.BringToTop(copies[0]));
