@@ -53,11 +53,9 @@ public sealed class TutorialWindowTests
         Step(game, artifacts, "5-cell-yes.png", null);
         Click(game, ShopScreenPoints.DialogYes, "Tutorial EquipGunTutorial lesson 6 started.");
 
-        // The finger glides with the gun into the cell; then the player drags the real gun there.
-        Thread.Sleep(700);
-        Step(game, artifacts, "6-drag-demonstration.png", null);
-        Thread.Sleep(1500);
-        Step(game, artifacts, "7-drag-armed.png", null);
+        // Halfway through, the finger glides with the gun towards the cell; then the player drags the real gun there.
+        Step(game, artifacts, "6-drag-demonstration.png", null, settle: 700);
+        Step(game, artifacts, "7-drag-armed.png", null, settle: 1500);
         for (int attempt = 1; ; attempt++)
         {
             game.DragCanvas(Centre, ShopScreenPoints.StockCell, ShopScreenPoints.AmmunitionCell(0));
@@ -91,7 +89,7 @@ public sealed class TutorialWindowTests
     private static void Click(GameProcess game, Vector2 point, string logged) =>
         game.ClickCanvasUntilLogged(0.5f, 0.5f, point.X, point.Y, logged);
 
-    private void Step(GameProcess game, string artifacts, string name, string? waitFor)
+    private void Step(GameProcess game, string artifacts, string name, string? waitFor, int settle = 900)
     {
         if (waitFor is not null)
         {
@@ -99,7 +97,7 @@ public sealed class TutorialWindowTests
         }
 
         // The copy is laid and the text typed over a few frames.
-        Thread.Sleep(900);
+        Thread.Sleep(settle);
         string path = Path.Combine(artifacts, name);
         game.CaptureScreen().SavePng(path);
         _output.WriteLine($"screenshot kept: {path}");

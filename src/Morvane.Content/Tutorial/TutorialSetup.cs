@@ -34,7 +34,7 @@ public static class TutorialSetup
     /// <summary>Seconds of one pulse of the finger, of its glide in the drag demonstration, of its shrinking.</summary>
     public const float PulseSeconds = 0.45f;
 
-    public const float DragSeconds = 1.4f;
+    public const float DragSeconds = 1.6f;
 
     public const float FadeSeconds = 0.25f;
 
