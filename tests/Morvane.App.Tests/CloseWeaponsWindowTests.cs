@@ -133,7 +133,7 @@ public sealed class CloseWeaponsWindowTests
 
     private GameProcess StartPlaying(params string[] more)
     {
-        GameProcess game = GameProcess.Start(_output, ["--dev", .. more]);
+        GameProcess game = GameProcess.Start(_output, ["--dev", "--no-tutorial", .. more]);
         game.WaitForLog("Scene 'MainMenu' is active");
         game.ClickCanvasUntilLogged(0.5f, 0.5f, 0f, -60f, "Scene 'Gameplay_scene2' is active");
         Thread.Sleep(500);

@@ -38,6 +38,8 @@ public sealed class BotGame : IDisposable
         LocalizationSetup.StartLanguageOverride = Languages.en;
         Log.MinimumLevel = LogLevel.Warning;
         Log.AddSink(_errors);
+        // The bot buys through the shop's own operations; the new player's tutorial would hold its first countdown.
+        Morvane.Content.Tutorial.TutorialSetup.Enabled = false;
         _game = new HeadlessHost(GameSetup.Install, seed);
         _game.Host.Scenes.LoadSceneAsync(GameSetup.FirstSceneName);
         _game.WaitForScene(SceneNames.MainMenu, 120f);

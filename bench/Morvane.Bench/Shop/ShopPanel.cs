@@ -21,6 +21,8 @@ public sealed class ShopPanel : IDisposable
 
     public ShopPanel()
     {
+        // The panel alone is measured: the first opening's tutorial would lay its overlay on it.
+        Morvane.Content.Tutorial.TutorialSetup.Enabled = false;
         _game = new HeadlessHost(GameSetup.Install, seed: 1234, width: 1280, height: 720);
         _game.Host.Scenes.LoadSceneNow(SceneNames.First);
         _game.WaitForScene(SceneNames.MainMenu);
