@@ -155,8 +155,16 @@ public abstract class Item : Component
         {
             // Resting, the picture fills its cell (cells of the two kinds differ in size).
             t.SetParent(cell.Transform, worldPositionStays: false);
-            _rect?.SetStretch(_cellInset, _cellInset, _cellInset, _cellInset);
-            t.LocalPosition = Vector3.Zero;
+            // The stretch places the rectangle inside the cell; a plain zero position would put the
+            // item's middle on the cell's pivot, which is a corner for the ammunition cells.
+            if (_rect is not null)
+            {
+                _rect.SetStretch(_cellInset, _cellInset, _cellInset, _cellInset);
+            }
+            else
+            {
+                t.LocalPosition = Vector3.Zero;
+            }
         }
 
         _cell = cell;

@@ -56,7 +56,8 @@ public sealed class DragAndDropTests
         var cases = new (string Target, Vector2 Point, int Errors)[]
         {
             ("a locked ammunition cell", shop.Ui.FindScreenCenter(row[1].Owner), 1),
-            ("its own cell", shop.Ui.FindScreenCenter(row[0].Owner), 1),
+            // Off its middle: the pistol rests there, and a drag must cover some distance to be one.
+            ("its own cell", shop.Ui.FindScreenCenter(row[0].Owner) + new Vector2(40f, 25f), 1),
             ("outside every cell", panelTitle, 0),
         };
         foreach ((string target, Vector2 point, int errors) in cases)
@@ -65,7 +66,9 @@ public sealed class DragAndDropTests
             shop.DragTo(shop.PistolItem, point);
             Assert.True(ReferenceEquals(row[0], shop.PistolItem.Cell), $"dropped on {target}: the pistol left its cell");
             Assert.False(shop.PistolItem.IsFloating, target);
-            Assert.Equal(Vector3.Zero, shop.PistolItem.Transform.LocalPosition);
+            // Back in the middle of its cell (the ammunition cells are pivoted at a corner).
+            Vector2 rest = shop.Ui.FindScreenCenter(shop.PistolItem.Owner) - shop.Ui.FindScreenCenter(row[0].Owner);
+            Assert.True(rest.Length() < 1f, $"dropped on {target}: the pistol rests {rest} from its cell's middle");
             Assert.True(errors == shop.Played(shop.ErrorSound, mark), $"dropped on {target}: error sounds");
             Assert.True(shop.Weapons.IsEquiped(shop.Pistol), target);
         }
