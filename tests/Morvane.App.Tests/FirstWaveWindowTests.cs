@@ -687,9 +687,10 @@ public sealed partial class FirstWaveWindowTests
         // buttons' row and the money bag) in window fractions.
         private static bool InHud(double x, double y) =>
             (x < 0.29 && y < 0.27)
+            || (x < 0.34 && y < 0.12) // the pause button beside the health bar
             || (x > 0.36 && x < 0.64 && y > 0.77 && y < 0.90)
             || (x > 0.86 && x < 0.98 && y > 0.20 && y < 0.40)
-            || (x > 0.41 && x < 0.59 && y < 0.16)
+            || (x > 0.41 && x < 0.59 && y < 0.34) // the countdown and the shop arrow under it
             || (x > 0.83 && y < 0.19)
             || (x > 0.05 && x < 0.22 && y > 0.63 && y < 0.93)
             || (x > 0.72 && x < 0.81 && y > 0.55 && y < 0.70)

@@ -82,7 +82,8 @@ public sealed partial class GameProcess : IDisposable
             throw new InvalidOperationException($"A window test must run here (MORVANE_REQUIRE_WINDOW=1) but {reason}.");
         }
 
-        string display = WindowEnvironment.Display();
+        // A test may ask for another display (a larger one) through DISPLAY in its environment.
+        string display = environment is not null && environment.TryGetValue("DISPLAY", out string? asked) ? asked : WindowEnvironment.Display();
         var all = new List<string>(args);
         bool ownsDataDir = !all.Contains("--data-dir");
         string dataDir;

@@ -91,7 +91,8 @@ public sealed class TouchControlsWindowTests
         game.PressKey("Escape");
         WaitCount(game, "Pause screen open", opened + 1);
         int chosen = Count(game, logged);
-        ClickCanvas(game, 0.5f, 0.5f, 0f, -95f);
+        System.Numerics.Vector2 button = Morvane.Content.Players.PlayerHud.MenuOptionsPosition + Morvane.Content.Players.PlayerHud.TouchButtonPosition;
+        ClickCanvas(game, 0.5f, 0.5f, button.X, button.Y);
         WaitCount(game, logged, chosen + 1);
         int closed = Count(game, "Pause screen closed");
         game.PressKey("Escape");

@@ -11,6 +11,8 @@ public static class WindowEnvironment
     private static readonly Lock s_gate = new();
     private static string? s_display;
     private static Process? s_xvfb;
+    private static string? s_largeDisplay;
+    private static Process? s_largeXvfb;
 
     /// <summary>True when CI asked that window tests run rather than skip.</summary>
     public static bool Required => Environment.GetEnvironmentVariable("MORVANE_REQUIRE_WINDOW") == "1";
@@ -47,8 +49,27 @@ public static class WindowEnvironment
             }
 
             string? desktop = Environment.GetEnvironmentVariable("DISPLAY");
-            s_display = !string.IsNullOrEmpty(desktop) ? desktop : StartXvfb();
+            s_display = !string.IsNullOrEmpty(desktop) ? desktop : StartXvfb("1280x720", large: false);
             return s_display;
+        }
+    }
+
+    /// <summary>
+    /// A display of at least 1920x1080 for a full-HD window: the desktop's, or a second Xvfb of
+    /// that size started on first use.
+    /// </summary>
+    public static string LargeDisplay()
+    {
+        lock (s_gate)
+        {
+            if (s_largeDisplay is not null)
+            {
+                return s_largeDisplay;
+            }
+
+            string? desktop = Environment.GetEnvironmentVariable("DISPLAY");
+            s_largeDisplay = !string.IsNullOrEmpty(desktop) ? desktop : StartXvfb("1920x1080", large: true);
+            return s_largeDisplay;
         }
     }
 
@@ -73,13 +94,13 @@ public static class WindowEnvironment
         return null;
     }
 
-    private static string StartXvfb()
+    private static string StartXvfb(string size, bool large)
     {
         // Xvfb picks a free display itself (-displayfd) so parallel runs on one machine do not collide.
         // The shell around it holds our end of a pipe on its input: when this test process ends in any
         // way the pipe closes, and the shell stops the server.
-        const string script =
-            "Xvfb -displayfd 1 -screen 0 1280x720x24 -nolisten tcp 2>/dev/null & x=$!; " +
+        string script =
+            $"Xvfb -displayfd 1 -screen 0 {size}x24 -nolisten tcp 2>/dev/null & x=$!; " +
             "cat >/dev/null; kill $x 2>/dev/null; wait $x 2>/dev/null";
         var info = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardInput = true, UseShellExecute = false };
         info.ArgumentList.Add("-c");
@@ -93,8 +114,17 @@ public static class WindowEnvironment
         }
 
         // Held in a static: a collected Process would close the pipe and stop the server early.
-        s_xvfb = p;
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(s_xvfb);
+        if (large)
+        {
+            s_largeXvfb = p;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(s_largeXvfb);
+        }
+        else
+        {
+            s_xvfb = p;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(s_xvfb);
+        }
+
         return ":" + line.Result.Trim();
     }
 

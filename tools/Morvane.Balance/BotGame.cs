@@ -49,7 +49,7 @@ public sealed class BotGame : IDisposable
     /// <summary>Leaves the play scene for the main menu as the pause menu's button does (after a death too).</summary>
     public void LeaveToMainMenu()
     {
-        PauseOverlayUI pause = _game.Host.World.FindFirst<PauseOverlayUI>(includeInactive: true) ?? throw new InvalidOperationException("no pause menu");
+        InGameMenuUI pause = _game.Host.World.FindFirst<InGameMenuUI>(includeInactive: true) ?? throw new InvalidOperationException("no in-game menu");
         pause.ExitToMainMenu();
         _game.WaitForScene(SceneNames.MainMenu, 120f);
     }

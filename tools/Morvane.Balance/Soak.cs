@@ -100,7 +100,7 @@ public static class Soak
                 continue;
             }
 
-            PauseOverlayUI? pause = World.Current.FindFirst<PauseOverlayUI>();
+            InGameMenuUI? pause = World.Current.FindFirst<InGameMenuUI>();
             pausedFor = pause is { IsOpen: true } ? pausedFor + BotGame.FrameTime : 0f;
             if (pausedFor > 2f)
             {

@@ -6,6 +6,7 @@ using Morvane.Enemies.AI;
 using Morvane.Engine.Core;
 using Morvane.Engine.Input;
 using Morvane.Engine.Navigation;
+using Morvane.UI;
 using Morvane.Utils;
 
 namespace Morvane.Content.Enemies;
@@ -48,6 +49,7 @@ public static class EnemySetup
         };
 
         new SceneObject(nameof(FSMUpdater)).AddComponent<FSMUpdater>();
+        new SceneObject(nameof(EnemyTrackerUpdater)).AddComponent<EnemyTrackerUpdater>()._updateRate = ZombieTuning.TrackerUpdateSeconds;
 
         EnemyPool pool = new SceneObject(nameof(EnemyPool)).AddComponent<EnemyPool>();
         pool._alphaEnemyTemplate = TemplateOf(ZombieTuning.Alpha, art);

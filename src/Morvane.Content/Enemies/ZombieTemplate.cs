@@ -9,7 +9,9 @@ using Morvane.Engine.Effects;
 using Morvane.Engine.Navigation;
 using Morvane.Engine.Physics;
 using Morvane.Shooting;
+using Morvane.Content.Spawning;
 using Morvane.Spawning;
+using Morvane.UI;
 using Morvane.Utils;
 using static Morvane.Content.Art.Models.ModelPartNames;
 
@@ -92,6 +94,10 @@ public static class ZombieTemplate
         enemy._dyingZombieMoanAudioClip = voices.Death;
         root.AddComponent<EnemyStates>();
         root.AddComponent<FSMLogic>();
+        EnemyTracker tracker = root.AddComponent<EnemyTracker>();
+        tracker._maxDistance = ZombieTuning.TrackerMaxDistance;
+        tracker._radius = SpawningTuning.EnemyRadius;
+        tracker._distance = SpawningTuning.EnemyDistance;
 
         AddPart<Head>(body, model.HeadCollider, tuning.HeadDamageMultiplier);
         AddPart<Body>(body, model.BodyCollider, tuning.BodyDamageMultiplier);

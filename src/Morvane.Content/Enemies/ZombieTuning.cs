@@ -6,6 +6,12 @@ namespace Morvane.Content.Enemies;
 /// <summary>The designer values of one zombie type's template.</summary>
 public sealed record ZombieTuning
 {
+    /// <summary>A zombie at least this far from the player (metres) and out of its sight is brought back behind it.</summary>
+    public const float TrackerMaxDistance = 40f;
+
+    /// <summary>Seconds between two checks of every zombie's distance and sight.</summary>
+    public const float TrackerUpdateSeconds = 5f;
+
     public required EEnemies Type { get; init; }
 
     /// <summary>The template's object name (pooled copies append their number).</summary>

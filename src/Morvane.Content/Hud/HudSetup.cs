@@ -35,12 +35,40 @@ public static class HudSetup
 
     public const float BannerFadeSeconds = 1.5f;
 
+    /// <summary>The shop arrow's box below the countdown (its top from the top centre), the picture's size, colour and fixed heading turn.</summary>
+    public static readonly Vector2 ArrowPosition = new(0f, -205f);
+
+    public static readonly Vector2 ArrowHolderSize = new(220f, 150f);
+
+    public static readonly Vector2 ArrowPictureSize = new(84f, 84f);
+
+    public static readonly Vector4 ArrowColor = UiFactory.Rgba(255, 214, 120);
+
+    public const float ArrowHeading = 0f;
+
     public static void Build(GameplayContext ctx)
     {
         ArgumentNullException.ThrowIfNull(ctx);
         SceneObject hud = ctx.HudCanvas ?? throw new InvalidOperationException("The HUD canvas is made before the HUD's own parts.");
         HealingFlash(ctx, hud);
         WaveSurvivedBanner(ctx, hud);
+        ShopArrow(ctx, hud);
+    }
+
+    /// <summary>The shop arrow under the countdown: the picture that turns towards the nearest shop, the distance under it.</summary>
+    public static Arrow ShopArrow(GameplayContext ctx, SceneObject hud)
+    {
+        ArgumentNullException.ThrowIfNull(ctx);
+        SceneObject holder = UiFactory.Box(hud, "Shop Arrow Holder", new Vector2(0.5f, 1f), ArrowPosition, ArrowHolderSize, new Vector2(0.5f, 1f));
+        SceneObject obj = UiFactory.Box(holder, "Shop Arrow", new Vector2(0.5f), Vector2.Zero, ArrowHolderSize);
+        SceneObject picture = UiFactory.Box(obj, "Arrow Picture", new Vector2(0.5f, 1f), new Vector2(0f, -ArrowPictureSize.Y * 0.5f), ArrowPictureSize);
+        Image image = UiFactory.AddImage(picture, ctx.Art.Pictures.IconArrow, ArrowColor, catchesPointer: false);
+        Label distance = UiFactory.Label(obj, "Distance", string.Empty, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(ArrowHolderSize.X, 48f), 38f, Palette.Bone, TextAlignment.Center, bold: true);
+        Arrow arrow = obj.AddComponent<Arrow>();
+        arrow._arrowRawImage = image;
+        arrow._distanceText = distance;
+        arrow._playerHeading = ArrowHeading;
+        return arrow;
     }
 
     // Under the rest of the HUD, next to the damage flash.

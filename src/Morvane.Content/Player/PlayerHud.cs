@@ -27,20 +27,49 @@ public static class PlayerHud
     public static readonly Vector2 HealthPosition = new(40f, -36f);
     public static readonly Vector2 HeartSize = new(76f, 76f);
     public static readonly Vector2 HealthBarSize = new(380f, 44f);
-    public static readonly Vector2 PauseCardSize = new(960f, 780f);
-    public static readonly Vector2 SliderPosition = new(0f, 30f);
+    /// <summary>The in-game menu's card and its two columns (statistics left, settings right), from the card's centre.</summary>
+    public static readonly Vector2 MenuCardSize = new(1360f, 900f);
+    public static readonly Vector2 MenuColumnSize = new(600f, 560f);
+    public static readonly Vector2 MenuStatsPosition = new(-320f, -20f);
+    public static readonly Vector2 MenuOptionsPosition = new(320f, -20f);
+    public static readonly Vector2 MenuToggleSize = new(440f, 78f);
+
+    /// <summary>The settings column's sliders and switch, from the column's centre; each slider's caption sits above it.</summary>
+    public static readonly Vector2 SensitivitySliderPosition = new(0f, 190f);
+    public static readonly Vector2 MusicSliderPosition = new(0f, 80f);
+    public static readonly Vector2 EffectsSliderPosition = new(0f, -30f);
+    public static readonly Vector2 FullscreenTogglePosition = new(0f, -130f);
+    public static readonly Vector2 SettingsLabelAbove = new(0f, 52f);
+
+    /// <summary>The in-game menu's button that chooses when the touch controls show, from the settings column's centre.</summary>
+    public static readonly Vector2 TouchButtonPosition = new(0f, -225f);
+
+    public static readonly Vector2 TouchButtonSize = new(540f, 78f);
+
+    /// <summary>The in-game menu's button text for each choice of when the touch controls show.</summary>
+    public static readonly Symbols[] TouchControlsTexts = [Symbols.touch_controls_auto, Symbols.touch_controls_always, Symbols.touch_controls_never];
+
+    /// <summary>Height of one statistics row.</summary>
+    public const float StatsRowHeight = 54f;
+
+    /// <summary>The end screen's statistics column, from the screen's centre.</summary>
+    public static readonly Vector2 EndStatsPosition = new(0f, 0f);
     public static readonly Vector2 PauseButtonSize = new(380f, 104f);
 
-    /// <summary>Where the pause screen's Resume and Main menu buttons sit, from the card's centre.</summary>
-    public static readonly Vector2 ResumePosition = new(-205f, -245f);
+    /// <summary>Where the in-game menu's Resume and Main menu buttons sit, from the card's bottom centre.</summary>
+    public static readonly Vector2 ResumePosition = new(-205f, 90f);
 
-    public static readonly Vector2 PauseMainMenuPosition = new(205f, -245f);
+    public static readonly Vector2 PauseMainMenuPosition = new(205f, 90f);
 
-    /// <summary>The pause screen's button that chooses when the touch controls show.</summary>
-    public static readonly Vector2 TouchButtonPosition = new(0f, -95f);
+    /// <summary>The HUD's pause button right of the health bar, from the top-left corner.</summary>
+    public static readonly Vector2 HudPauseButtonPosition = new(590f, -74f);
+    public static readonly Vector2 HudPauseButtonSize = new(84f, 84f);
 
-    public static readonly Vector2 TouchButtonSize = new(640f, 90f);
-    public static readonly Vector2 SliderSize = new(700f, 32f);
+    /// <summary>The saved indicator under the money and score, its top-left corner from the screen's top-left corner, its size and how long it fades.</summary>
+    public static readonly Vector2 SavedIndicatorPosition = new(36f, -290f);
+    public static readonly Vector2 SavedIndicatorSize = new(300f, 64f);
+    public const float SavedIndicatorSeconds = 2.5f;
+    public static readonly Vector2 SliderSize = new(520f, 32f);
     public const float SliderHandleSize = 64f;
 
     /// <summary>The low-health overlay and the damage flash, below the rest of the HUD.</summary>
@@ -67,9 +96,6 @@ public static class PlayerHud
         touch._group = canvasGroup;
         return touch;
     }
-
-    /// <summary>The in-game menu's button text for each choice of when the touch controls show.</summary>
-    public static readonly Symbols[] TouchControlsTexts = [Symbols.touch_controls_auto, Symbols.touch_controls_always, Symbols.touch_controls_never];
 
     /// <summary>The look area over the right part of the screen: drags on it turn the player.</summary>
     public static MobilePlayerRotation LookArea(SceneObject hud)
@@ -113,41 +139,114 @@ public static class PlayerHud
     /// <summary>The canvas of the death and pause screens.</summary>
     public static SceneObject ScreensCanvas() => UiFactory.Canvas("Player Screens", ScreensSortOrder);
 
-    /// <summary>The pause screen (Esc) with its key handling, the look-sensitivity slider and the touch-controls choice.</summary>
-    public static PauseOverlayUI PauseScreen(SceneObject screens, PictureKit pictures, SessionSettings settings, TouchControlsUI touch, AudioClip click)
+    /// <summary>
+    /// The in-game menu (Esc or the HUD's pause button): the statistics on the left; the look
+    /// sensitivity, the music and effects volumes and the fullscreen switch on the right; Resume and
+    /// Main menu along the bottom.
+    /// </summary>
+    public static InGameMenuUI InGameMenu(SceneObject screens, PictureKit pictures, SessionSettings settings, TouchControlsUI touch, AudioClip click)
     {
         ArgumentNullException.ThrowIfNull(pictures);
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(touch);
-        SceneObject root = UiFactory.Stretch(screens, "Pause");
+        SceneObject root = UiFactory.Stretch(screens, "In-Game Menu");
         SceneObject panel = UiFactory.Stretch(root, "Panel");
         UiFactory.AddImage(panel, null, UiFactory.Rgba(6, 7, 12, 0.7f), catchesPointer: true);
-        SceneObject card = UiFactory.Box(panel, "Card", new Vector2(0.5f), Vector2.Zero, PauseCardSize);
+        SceneObject card = UiFactory.Box(panel, "Card", new Vector2(0.5f), Vector2.Zero, MenuCardSize);
         UiFactory.AddImage(card, pictures.Panel, Vector4.One, catchesPointer: false);
-        UiFactory.Label(card, "Title", Symbols.paused, new Vector2(0.5f), new Vector2(0f, 270f), new Vector2(800f, 140f), 110f, Palette.Bone, TextAlignment.Center, bold: true);
-        UiFactory.Label(card, "Keys", Symbols.pause_key_hints, new Vector2(0.5f), new Vector2(0f, 180f), new Vector2(860f, 70f), 44f, Palette.Muted);
-        UiFactory.Label(card, "Sensitivity Label", Symbols.sensitivity, new Vector2(0.5f), new Vector2(0f, 105f), new Vector2(800f, 60f), 40f, Palette.Bone);
-        settings._rotationSensitivitySlider = SensitivitySlider(card, pictures);
-        var touchStyle = new ButtonStyle(ButtonStyles.Default, Vector4.One, Palette.Night, 40f, click);
-        TouchControlsButtonPresenter touchButton = UiFactory.Button<TouchControlsButtonPresenter>(card, "Touch Controls Button", TouchControlsTexts[0], new Vector2(0.5f), TouchButtonPosition, TouchButtonSize, touchStyle);
+        UiFactory.Label(card, "Title", Symbols.paused, new Vector2(0.5f, 1f), new Vector2(0f, -75f), new Vector2(900f, 110f), 90f, Palette.Bone, TextAlignment.Center, bold: true);
+        UiFactory.Label(card, "Keys", Symbols.pause_key_hints, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(1100f, 50f), 34f, Palette.Muted);
+
+        StatsPanel(card, pictures, MenuStatsPosition, root);
+
+        SceneObject options = UiFactory.Box(card, "Settings", new Vector2(0.5f), MenuOptionsPosition, MenuColumnSize);
+        UiFactory.AddImage(options, pictures.Panel, Palette.Panel, catchesPointer: false);
+        float width = MenuColumnSize.X - 60f;
+        UiFactory.Label(options, "Sensitivity Label", Symbols.sensitivity, new Vector2(0.5f), SensitivitySliderPosition + SettingsLabelAbove, new Vector2(width, 50f), 36f, Palette.Bone);
+        settings._rotationSensitivitySlider = SensitivitySlider(options, pictures, "Sensitivity Slider", SensitivitySliderPosition, PlayerTuning.MinRotationSensitivity, PlayerTuning.MaxRotationSensitivity, PlayerTuning.RotationSensitivity);
+        UiFactory.Label(options, "Music Label", Symbols.music_volume, new Vector2(0.5f), MusicSliderPosition + SettingsLabelAbove, new Vector2(width, 50f), 36f, Palette.Bone);
+        Slider music = SensitivitySlider(options, pictures, "Music Slider", MusicSliderPosition, 0f, 1f, 1f);
+        UiFactory.Label(options, "Effects Label", Symbols.effects_volume, new Vector2(0.5f), EffectsSliderPosition + SettingsLabelAbove, new Vector2(width, 50f), 36f, Palette.Bone);
+        Slider effects = SensitivitySlider(options, pictures, "Effects Slider", EffectsSliderPosition, 0f, 1f, 1f);
+        VolumeSettingsUI volumes = options.AddComponent<VolumeSettingsUI>();
+        volumes._musicVolumeSlider = music;
+        volumes._effectsVolumeSlider = effects;
+        var toggleStyle = new ButtonStyle(ButtonStyles.Default, Vector4.One, Palette.Night, 36f, click);
+        // The presenter switches the caption's key to the state whenever the menu opens.
+        UiFactory.Button<FullscreenToggleButtonPresenter>(options, "Fullscreen Button", Symbols.fullscreen_off, new Vector2(0.5f), FullscreenTogglePosition, MenuToggleSize, toggleStyle);
+        TouchControlsButtonPresenter touchButton = UiFactory.Button<TouchControlsButtonPresenter>(options, "Touch Controls Button", TouchControlsTexts[0], new Vector2(0.5f), TouchButtonPosition, TouchButtonSize, toggleStyle);
         touchButton._touchControls = touch;
         touch._modeText = touchButton.GetComponentInChildren<TextLocalizator>();
         touch._modeSymbols = [.. TouchControlsTexts];
-        PauseOverlayUI pause = root.AddComponent<PauseOverlayUI>();
-        pause._panel = panel;
+
+        InGameMenuUI menu = root.AddComponent<InGameMenuUI>();
+        menu._panel = panel;
 
         var resumeStyle = new ButtonStyle(ButtonStyles.Default, Vector4.One, Palette.Night, 46f, click);
         var leaveStyle = new ButtonStyle(ButtonStyles.Red, Vector4.One, Palette.Bone, 46f, click);
-        UiFactory.Button<ResumeGameButtonPresenter>(card, "Resume Button", Symbols.resume, new Vector2(0.5f), ResumePosition, PauseButtonSize, resumeStyle)._menu = pause;
-        UiFactory.Button<ExitToMainMenuButtonPresenter>(card, "Main Menu Button", Symbols.main_menu, new Vector2(0.5f), PauseMainMenuPosition, PauseButtonSize, leaveStyle)._menu = pause;
-        return pause;
+        UiFactory.Button<ResumeGameButtonPresenter>(card, "Resume Button", Symbols.resume, new Vector2(0.5f, 0f), ResumePosition, PauseButtonSize, resumeStyle);
+        menu._exitButton = UiFactory.Button<ExitToMainMenuButtonPresenter>(card, "Main Menu Button", Symbols.main_menu, new Vector2(0.5f, 0f), PauseMainMenuPosition, PauseButtonSize, leaveStyle)._customButton;
+        return menu;
+    }
+
+    /// <summary>The HUD's pause button in the top-left corner beside the health bar: opens the in-game menu.</summary>
+    public static PauseButton HudPauseButton(SceneObject hud, PictureKit pictures, AudioClip click)
+    {
+        var style = new ButtonStyle(ButtonStyles.Default, Vector4.One, Palette.Night, 44f, click);
+        PauseButton button = UiFactory.Button<PauseButton>(hud, "Pause Button", string.Empty, new Vector2(0f, 1f), HudPauseButtonPosition, HudPauseButtonSize, style);
+        SceneObject sign = UiFactory.Box(button.Owner, "Pause Sign", new Vector2(0.5f), Vector2.Zero, HudPauseButtonSize * 0.62f);
+        UiFactory.AddImage(sign, pictures.IconPause, Vector4.One, catchesPointer: false);
+        return button;
+    }
+
+    /// <summary>The saved indicator: flashes with its label under the money and score when the game is captured.</summary>
+    public static SavedImageUI SavedIndicator(SceneObject hud, PictureKit pictures)
+    {
+        SceneObject obj = UiFactory.Box(hud, "Saved Indicator", new Vector2(0f, 1f), SavedIndicatorPosition, SavedIndicatorSize, new Vector2(0f, 1f));
+        UiFactory.AddImage(obj, pictures.Panel, Palette.Panel, catchesPointer: false);
+        FlashVisualEffect flash = obj.AddComponent<FlashVisualEffect>();
+        flash._fadeOutDuration = SavedIndicatorSeconds;
+        UiFactory.Label(obj, "Saved Label", Symbols.saved, new Vector2(0.5f), Vector2.Zero, SavedIndicatorSize - new Vector2(24f, 8f), 34f, Palette.Bone, TextAlignment.Center, bold: true);
+        return obj.AddComponent<SavedImageUI>();
+    }
+
+    /// <summary>
+    /// The eight statistics in a framed column: a caption on the left, the value on the right, one
+    /// row each. The statistics component goes on <paramref name="owner"/> (the screen that refreshes it).
+    /// </summary>
+    public static PlayerSessionStatsUI StatsPanel(SceneObject parent, PictureKit pictures, Vector2 position, SceneObject owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        SceneObject box = UiFactory.Box(parent, "Statistics", new Vector2(0.5f), position, MenuColumnSize);
+        UiFactory.AddImage(box, pictures.Panel, Palette.Panel, catchesPointer: false);
+        float width = MenuColumnSize.X - 60f;
+        UiFactory.Label(box, "Statistics Title", Symbols.statistics, new Vector2(0.5f, 1f), new Vector2(0f, -45f), new Vector2(width, 56f), 40f, Palette.Bone, TextAlignment.Center, bold: true);
+        PlayerSessionStatsUI stats = owner.AddComponent<PlayerSessionStatsUI>();
+        Symbols[] captions = [Symbols.kills, Symbols.headshots, Symbols.shots, Symbols.hits, Symbols.shots_efficiency, Symbols.score, Symbols.money_earned, Symbols.money_spent];
+        var values = new Label[captions.Length];
+        for (int i = 0; i < captions.Length; i++)
+        {
+            float y = -105f - (i * StatsRowHeight);
+            UiFactory.Label(box, captions[i] + " Caption", captions[i], new Vector2(0.5f, 1f), new Vector2(-width * 0.15f, y), new Vector2(width * 0.7f, StatsRowHeight), 32f, Palette.Muted, TextAlignment.Left);
+            values[i] = UiFactory.Label(box, captions[i] + " Value", "0", new Vector2(0.5f, 1f), new Vector2(width * 0.35f, y), new Vector2(width * 0.3f, StatsRowHeight), 32f, Palette.Bone, TextAlignment.Right, bold: true);
+        }
+
+        stats._enemiesKilledText = values[0];
+        stats._headshotsText = values[1];
+        stats._shotsText = values[2];
+        stats._hitsText = values[3];
+        stats._shotEfficiencyText = values[4];
+        stats._scoreText = values[5];
+        stats._moneyEarnedText = values[6];
+        stats._moneySpentText = values[7];
+        return stats;
     }
 
     /// <summary>A slider the player drags: track, fill and a round handle that stays on the track.</summary>
-    public static Slider SensitivitySlider(SceneObject parent, PictureKit pictures)
+    public static Slider SensitivitySlider(SceneObject parent, PictureKit pictures, string name, Vector2 position, float min, float max, float value)
     {
         ArgumentNullException.ThrowIfNull(pictures);
-        SceneObject obj = UiFactory.Box(parent, "Sensitivity Slider", new Vector2(0.5f), SliderPosition, SliderSize);
+        SceneObject obj = UiFactory.Box(parent, name, new Vector2(0.5f), position, SliderSize);
         UiFactory.AddImage(obj, pictures.SliderTrack, Vector4.One, catchesPointer: true);
         SceneObject fill = UiFactory.Stretch(UiFactory.Stretch(obj, "Fill Area", 4f, 4f, 4f, 4f), "Fill");
         UiFactory.AddImage(fill, pictures.SliderFill, Vector4.One, catchesPointer: false);
@@ -160,23 +259,26 @@ public static class PlayerHud
         UiFactory.AddImage(handle, pictures.SliderHandle, Vector4.One, catchesPointer: true);
 
         Slider slider = obj.AddComponent<Slider>();
-        slider.MinValue = PlayerTuning.MinRotationSensitivity;
-        slider.MaxValue = PlayerTuning.MaxRotationSensitivity;
+        slider.MinValue = min;
+        slider.MaxValue = max;
         slider.FillRect = fill.GetComponent<RectTransform>();
         slider.HandleRect = handle.GetComponent<RectTransform>();
-        slider.SetValueWithoutNotify(PlayerTuning.RotationSensitivity);
+        slider.SetValueWithoutNotify(value);
         return slider;
     }
 
-    /// <summary>The end screen shown at death (statistics join it later), with a way back to the main menu.</summary>
-    public static GameEndScreenUI EndScreen(SceneObject screens, PictureKit pictures, AudioClip click, PauseOverlayUI pause)
+    /// <summary>The end screen shown at death: the title, the game's statistics and the way back to the main menu.</summary>
+    public static GameEndScreenUI EndScreen(SceneObject screens, PictureKit pictures, AudioClip click)
     {
         SceneObject root = UiFactory.Stretch(screens, "Game End Screen");
         UiFactory.AddImage(root, null, UiFactory.Rgba(14, 4, 6, 0.86f), catchesPointer: true);
-        UiFactory.Label(root, "Title", Symbols.you_died, new Vector2(0.5f), new Vector2(0f, 150f), new Vector2(1400f, 200f), 150f, Palette.Blood, TextAlignment.Center, bold: true);
-        UiFactory.Label(root, "Hint", Symbols.death_key_hint, new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(1400f, 70f), 40f, Palette.Muted);
+        UiFactory.Label(root, "Title", Symbols.you_died, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(1400f, 170f), 130f, Palette.Blood, TextAlignment.Center, bold: true);
+        StatsPanel(root, pictures, EndStatsPosition, root);
+        UiFactory.Label(root, "Hint", Symbols.end_key_hint, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(1400f, 56f), 34f, Palette.Muted);
         var style = new ButtonStyle(ButtonStyles.Red, Vector4.One, Palette.Bone, 48f, click);
-        UiFactory.Button<ExitToMainMenuButtonPresenter>(root, "Main Menu Button", Symbols.main_menu, new Vector2(0.5f), new Vector2(0f, -140f), new Vector2(460f, 120f), style)._menu = pause;
-        return root.AddComponent<GameEndScreenUI>();
+        ExitLostSessionButtonPresenter exit = UiFactory.Button<ExitLostSessionButtonPresenter>(root, "Main Menu Button", Symbols.main_menu, new Vector2(0.5f, 0f), new Vector2(0f, 175f), new Vector2(460f, 110f), style);
+        GameEndScreenUI screen = root.AddComponent<GameEndScreenUI>();
+        screen._exitButton = exit._customButton;
+        return screen;
     }
 }

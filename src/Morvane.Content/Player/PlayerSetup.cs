@@ -43,8 +43,10 @@ public static class PlayerSetup
         touch._revealAreas.Add(stick.Owner.GetComponent<Engine.UI.RectTransform>()!);
         PlayerHud.HealthBar(hud, art.Pictures);
         SceneObject screens = PlayerHud.ScreensCanvas();
-        PauseOverlayUI pause = PlayerHud.PauseScreen(screens, art.Pictures, settings, touch, art.Sounds.UiClick);
-        PlayerHud.EndScreen(screens, art.Pictures, art.Sounds.UiClick, pause);
+        PlayerHud.HudPauseButton(hud, art.Pictures, art.Sounds.UiClick);
+        PlayerHud.SavedIndicator(hud, art.Pictures);
+        PlayerHud.InGameMenu(screens, art.Pictures, settings, touch, art.Sounds.UiClick);
+        PlayerHud.EndScreen(screens, art.Pictures, art.Sounds.UiClick);
 
         var body = new SceneObject("Player") { Layer = Layers.Player };
         body.Transform.Position = ctx.Level.PlayerStart;

@@ -27,6 +27,7 @@ public static class FirstSceneBuilder
         AudioSource background = player.AddComponent<AudioSource>();
         background.Loop = true;
         background.Volume = BackgroundVolume;
+        background.Channel = AudioChannel.Music;
         AudioClipPlayer clips = player.AddComponent<AudioClipPlayer>();
         clips._errorAudioClip = art.Sounds.Error;
         clips._confirmationAudioClip = art.Sounds.Confirmation;

@@ -35,15 +35,22 @@ public static class MainMenuSceneBuilder
     public static readonly Vector2 PanelSize = new(620f, 450f);
 
     /// <summary>The saved game's panel beside the buttons: its picture and the wave it continues at.</summary>
-    public static readonly Vector2 SavedPanelPosition = new(610f, -65f);
+    public static readonly Vector2 SavedPanelPosition = new(650f, -135f);
 
-    public static readonly Vector2 SavedPanelSize = new(520f, 390f);
+    public static readonly Vector2 SavedPanelSize = new(540f, 560f);
 
-    public static readonly Vector2 SavedPicturePosition = new(0f, 40f);
+    public static readonly Vector2 SavedPicturePosition = new(0f, 110f);
 
     public static readonly Vector2 SavedPictureSize = new(464f, 261f);
 
-    public static readonly Vector2 SavedWavePosition = new(0f, -145f);
+    /// <summary>The saved game's six figures under its picture: two columns of three rows, the first row's centre, the step between rows, a cell's size.</summary>
+    public static readonly Vector2 SavedStatsFirstRow = new(0f, -75f);
+
+    public const float SavedStatsRowStep = 68f;
+
+    public const float SavedStatsColumnOffset = 128f;
+
+    public static readonly Vector2 SavedStatsCellSize = new(244f, 56f);
 
     public static readonly Vector2 TitlePosition = new(0f, -195f);
 
@@ -125,7 +132,7 @@ public static class MainMenuSceneBuilder
 
         var style = new ButtonStyle(ButtonStyles.Default, Palette.White, Palette.Night, 52f, art.Sounds.UiClick);
         var quitStyle = new ButtonStyle(ButtonStyles.Red, Palette.White, Palette.Bone, 52f, art.Sounds.UiClick);
-        ContinueButtonPresenter continueGame = UiFactory.Button<ContinueButtonPresenter>(canvas, "Continue Button", Symbols.@continue, new Vector2(0.5f, 0.5f), ContinuePosition, ButtonSize, style);
+        ContinueGameButtonPresenter continueGame = UiFactory.Button<ContinueGameButtonPresenter>(canvas, "Continue Button", Symbols.@continue, new Vector2(0.5f, 0.5f), ContinuePosition, ButtonSize, style);
         StartNewGameButtonPresenter newGame = UiFactory.Button<StartNewGameButtonPresenter>(canvas, "New Game Button", Symbols.start_new, new Vector2(0.5f, 0.5f), NewGamePosition, ButtonSize, style);
         UiFactory.Button<ExitGameButtonPresenter>(canvas, "Quit Button", Symbols.exit, new Vector2(0.5f, 0.5f), QuitPosition, ButtonSize, quitStyle);
         LanguageRow(canvas, art);
@@ -158,18 +165,39 @@ public static class MainMenuSceneBuilder
         name.Wrap = false;
     }
 
-    /// <summary>The saved game's panel: a framed picture of the moment it was saved and the wave it continues at.</summary>
+    /// <summary>The saved game's panel: a framed picture of the moment it was saved and its money, score, head shots, health, wave and guns.</summary>
     private static void SavedSession(SceneObject canvas, PictureKit pictures, MainMenuScreen screen)
     {
         SceneObject panel = UiFactory.Box(canvas, "Saved Session Panel", new Vector2(0.5f, 0.5f), SavedPanelPosition, SavedPanelSize);
         UiFactory.AddImage(panel, pictures.Panel, Palette.White, catchesPointer: false);
         UiFactory.AddImage(UiFactory.Stretch(panel, "Frame"), pictures.PanelFrame, UiFactory.Rgba(255, 255, 255, 0.55f), catchesPointer: false);
         SceneObject picture = UiFactory.Box(panel, "Saved Screenshot", new Vector2(0.5f, 0.5f), SavedPicturePosition, SavedPictureSize);
-        Image shot = UiFactory.AddImage(picture, null, Palette.White, catchesPointer: false);
-        Label wave = UiFactory.Label(panel, "Saved Wave", string.Empty, new Vector2(0.5f, 0.5f), SavedWavePosition, new Vector2(460f, 60f), 40f, Palette.Bone, TextAlignment.Center, bold: true);
+        UiFactory.AddImage(picture, null, Palette.White, catchesPointer: false);
+        SessionScreenshotDisplayerUI shot = picture.AddComponent<SessionScreenshotDisplayerUI>();
+
+        MainMenuSavedSessionInfoPanel info = panel.AddComponent<MainMenuSavedSessionInfoPanel>();
+        Symbols[] formats = [Symbols.round_FORMATED, Symbols.health_FORMATED, Symbols.money_FORMATED, Symbols.score_FORMATED, Symbols.headshots_FORMATED, Symbols.weapons_FORMATED];
+        var labels = new TextLocalizator[formats.Length];
+        for (int i = 0; i < formats.Length; i++)
+        {
+            float x = (i % 2 == 0 ? -1f : 1f) * SavedStatsColumnOffset;
+            float y = SavedStatsFirstRow.Y - ((i / 2) * SavedStatsRowStep);
+            Label label = UiFactory.Label(panel, "Saved " + formats[i], formats[i], new Vector2(0.5f, 0.5f), new Vector2(x, y), SavedStatsCellSize, 31f, i < 2 ? Palette.Bone : SubtitleColor, TextAlignment.Center, bold: i < 2);
+            label.Wrap = false;
+            label.AutoSize = true;
+            label.AutoSizeMin = 22f;
+            labels[i] = label.Owner.GetComponent<TextLocalizator>()!;
+        }
+
+        info._roundText = labels[0];
+        info._healthText = labels[1];
+        info._moneyText = labels[2];
+        info._scoreText = labels[3];
+        info._headshotsText = labels[4];
+        info._weaponsText = labels[5];
         screen.SavedSessionPanel = panel;
         screen.SavedScreenshot = shot;
-        screen.SavedWaveLabel = wave;
+        screen.SavedSessionInfo = info;
     }
 
     /// <summary>A hazy moon (a wide warm glow with a bright core) among a few stars.</summary>

@@ -37,6 +37,9 @@ public sealed class AudioMixer
     private readonly bool[] _slotLoop;
     private readonly bool[] _slotPaused;
     private readonly bool[] _slotReleased;
+    private readonly AudioChannel[] _slotChannel;
+    private readonly float[] _slotVolume;
+    private readonly float[] _channelVolume = [1f, 1f];
     private long _playOrder;
     private int _lastGroup;
     private float _masterVolume = 1f;
@@ -77,6 +80,8 @@ public sealed class AudioMixer
         _slotLoop = new bool[maxVoices];
         _slotPaused = new bool[maxVoices];
         _slotReleased = new bool[maxVoices];
+        _slotChannel = new AudioChannel[maxVoices];
+        _slotVolume = new float[maxVoices];
         _endedGeneration = new int[maxVoices];
         _appliedGeneration = new int[maxVoices];
         _publishedPosition = new double[maxVoices];
@@ -166,6 +171,32 @@ public sealed class AudioMixer
         }
     }
 
+    /// <summary>Gain of a channel, 0..1 (1 at first).</summary>
+    public float GetChannelVolume(AudioChannel channel)
+    {
+        lock (_sendLock)
+        {
+            return _channelVolume[(int)channel];
+        }
+    }
+
+    /// <summary>Sets a channel's gain, 0..1: sounds of the channel already playing follow at once, later ones start at it.</summary>
+    public void SetChannelVolume(AudioChannel channel, float volume)
+    {
+        float gain = float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
+        lock (_sendLock)
+        {
+            _channelVolume[(int)channel] = gain;
+            for (int i = 0; i < MaxVoices; i++)
+            {
+                if (_slotChannel[i] == channel && IsSlotLive(i))
+                {
+                    SendVoice(AudioCommandKind.SetVolume, new AudioVoiceHandle(i, _slotGeneration[i]), _slotVolume[i] * gain);
+                }
+            }
+        }
+    }
+
     /// <summary>A fresh group number: voices played with it can be paused, resumed or stopped together.</summary>
     public int CreateGroup() => Interlocked.Increment(ref _lastGroup);
 
@@ -173,7 +204,7 @@ public sealed class AudioMixer
     /// Starts the clip on a free voice (stealing the oldest playing one-shot when the pool is full)
     /// and returns its handle, or <see cref="AudioVoiceHandle.None"/> when no voice could be had.
     /// </summary>
-    public AudioVoiceHandle Play(AudioClip clip, float volume = 1f, bool loop = false, float pitch = 1f, int group = 0)
+    public AudioVoiceHandle Play(AudioClip clip, float volume = 1f, bool loop = false, float pitch = 1f, int group = 0, AudioChannel channel = AudioChannel.Effects)
     {
         ArgumentNullException.ThrowIfNull(clip);
         volume = ClampVolume(volume);
@@ -200,6 +231,9 @@ public sealed class AudioMixer
 
             _slotGeneration[index] = generation;
             _slotGroup[index] = group;
+            _slotChannel[index] = channel;
+            _slotVolume[index] = volume;
+            volume *= _channelVolume[(int)channel];
             _slotOrder[index] = ++_playOrder;
             _slotLoop[index] = loop;
             _slotPaused[index] = false;
@@ -266,7 +300,8 @@ public sealed class AudioMixer
         {
             if (IsCurrent(handle))
             {
-                SendVoice(AudioCommandKind.SetVolume, handle, ClampVolume(volume));
+                _slotVolume[handle.Index] = ClampVolume(volume);
+                SendVoice(AudioCommandKind.SetVolume, handle, _slotVolume[handle.Index] * _channelVolume[(int)_slotChannel[handle.Index]]);
             }
         }
     }

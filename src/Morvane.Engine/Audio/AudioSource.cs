@@ -19,6 +19,9 @@ public sealed class AudioSource : Component
     /// <summary>The main clip, started by <see cref="Play"/>.</summary>
     public AudioClip? Clip { get; set; }
 
+    /// <summary>The mixer's volume control this source's sounds answer to.</summary>
+    public AudioChannel Channel { get; set; }
+
     /// <summary>Starts the main clip when the source is created on an active object.</summary>
     public bool PlayOnCreation { get; set; }
 
@@ -73,7 +76,7 @@ public sealed class AudioSource : Component
         }
 
         mixer.Stop(_voice);
-        _voice = Clip is null ? AudioVoiceHandle.None : mixer.Play(Clip, _volume, _loop, _pitch, Group(mixer));
+        _voice = Clip is null ? AudioVoiceHandle.None : mixer.Play(Clip, _volume, _loop, _pitch, Group(mixer), Channel);
     }
 
     /// <summary>Plays the clip once over whatever the source plays, at <see cref="Volume"/> × <paramref name="volumeScale"/>.</summary>
@@ -82,7 +85,7 @@ public sealed class AudioSource : Component
         AudioMixer? mixer = Mixer;
         if (clip is not null && mixer is not null)
         {
-            mixer.Play(clip, _volume * volumeScale, loop: false, pitch: 1f, group: Group(mixer));
+            mixer.Play(clip, _volume * volumeScale, loop: false, pitch: 1f, group: Group(mixer), channel: Channel);
         }
     }
 

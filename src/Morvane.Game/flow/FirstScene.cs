@@ -2,8 +2,12 @@ using Morvane.Engine.Core;
 
 namespace Morvane.Core;
 
-/// <summary>The first scene only forwards to the main menu.</summary>
+/// <summary>The first scene applies the player's volumes and fullscreen choice and forwards to the main menu.</summary>
 public sealed class FirstScene : Component
 {
-    protected override void OnStart() => ScenesManager.LoadMainMenuScene();
+    protected override void OnStart()
+    {
+        PlayerPreferences.Apply();
+        ScenesManager.LoadMainMenuScene();
+    }
 }

@@ -39,6 +39,21 @@ public sealed class GameSettings
     /// <summary>When the on-screen controls show: "auto" (null too), "always" or "never" (read by the touch controls).</summary>
     [JsonPropertyName("touchControls")]
     public string? TouchControls { get; set; }
+    /// <summary>Volume of the music and the ambience, 0..1.</summary>
+    [JsonPropertyName("musicVolume")]
+    public float MusicVolume { get; set; } = 0.8f;
+
+    /// <summary>Volume of every other sound, 0..1.</summary>
+    [JsonPropertyName("effectsVolume")]
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>The look sensitivity last chosen, the starting value of a new game; null until the player moves the slider.</summary>
+    [JsonPropertyName("lookSensitivity")]
+    public float? LookSensitivity { get; set; }
+
+    /// <summary>Whether the game fills the screen.</summary>
+    [JsonPropertyName("fullscreen")]
+    public bool Fullscreen { get; set; }
 
     /// <summary>Fields of the file that this version doesn't know, kept as read.</summary>
     [JsonExtensionData]

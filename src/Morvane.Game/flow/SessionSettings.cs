@@ -1,3 +1,4 @@
+using Morvane.Engine.Platform;
 using Morvane.Engine.UI;
 using Morvane.Utils;
 
@@ -24,6 +25,13 @@ public sealed class SessionSettings : Singleton<SessionSettings>
         AdjustSlider();
     }
 
+    /// <summary>The slider moved: the sensitivity changes at once and becomes the next new game's.</summary>
+    private void OnSliderMoved(float sensitivity)
+    {
+        SetRotationSensitivity(sensitivity);
+        PlayerPreferences.SetLookSensitivity(sensitivity);
+    }
+
     /// <summary>Moves the slider to the stored value.</summary>
     public void AdjustSlider() => _rotationSensitivitySlider?.SetValueWithoutNotify(_rotationSensitivity);
 
@@ -38,18 +46,28 @@ public sealed class SessionSettings : Singleton<SessionSettings>
         _subscribedSlider = _rotationSensitivitySlider;
         if (_subscribedSlider is not null)
         {
-            _subscribedSlider.ValueChanged += SetRotationSensitivity;
+            _subscribedSlider.ValueChanged += OnSliderMoved;
         }
     }
 
     protected override void OnEnabled() => AdjustSlider();
+
+    // A new game starts with the sensitivity last chosen; a restored game then sets its own.
+    protected override void OnStart()
+    {
+        if (PlayerPreferences.LookSensitivity is { } chosen)
+        {
+            SetRotationSensitivity(chosen);
+            Log.Info(FormattableString.Invariant($"Look sensitivity {chosen:0.00} (the last chosen)."), this);
+        }
+    }
 
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
         if (_subscribedSlider is not null)
         {
-            _subscribedSlider.ValueChanged -= SetRotationSensitivity;
+            _subscribedSlider.ValueChanged -= OnSliderMoved;
             _subscribedSlider = null;
         }
     }

@@ -90,4 +90,12 @@ public enum Symbols
     touch_controls_auto = 78,
     touch_controls_always = 79,
     touch_controls_never = 80,
+    music_volume = 81,
+    effects_volume = 82,
+    fullscreen_on = 83,
+    fullscreen_off = 84,
+    saved = 85,
+    statistics = 86,
+    end_key_hint = 87,
+    distance_FORMATED = 88,
 }

@@ -1,21 +1,32 @@
 using Morvane.Engine.Core;
+using Morvane.Engine.Platform;
 
 namespace Morvane.UI;
 
 /// <summary>
-/// The screen shown when the player dies (the player's death also pauses the game). It hides
-/// itself when its scene starts. Until the statistics panel exists it shows only its own texts.
+/// The screen shown when the player dies (the player's death also pauses the game): the game's
+/// statistics and the way out. It hides itself when its scene starts.
 /// </summary>
 public sealed class GameEndScreenUI : Component
 {
+    private PlayerSessionStatsUI? _stats;
+
     /// <summary>The one end screen of the scene.</summary>
     public static GameEndScreenUI? instance;
+
+    /// <summary>The screen's button that leaves for the main menu (what M clicks).</summary>
+    public CustomButton? _exitButton { get; set; }
 
     /// <summary>True while the screen is shown.</summary>
     public bool IsShown => Owner.ActiveSelf && HasStarted;
 
-    /// <summary>Shows the screen.</summary>
-    public void Display() => Owner.SetActive(true);
+    /// <summary>Shows the screen and refreshes the statistics.</summary>
+    public void Display()
+    {
+        Owner.SetActive(true);
+        _stats?.UpdateUI();
+        Log.Info("The game is over: the end screen is shown.", this);
+    }
 
     /// <summary>Hides the screen.</summary>
     public void Hide() => Owner.SetActive(false);
@@ -29,6 +40,7 @@ public sealed class GameEndScreenUI : Component
         }
 
         instance = this;
+        _stats = GetComponent<PlayerSessionStatsUI>();
     }
 
     protected override void OnStart() => Hide();

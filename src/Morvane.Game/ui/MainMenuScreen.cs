@@ -2,6 +2,7 @@ using System.Globalization;
 using Morvane.Core;
 using Morvane.Engine.Core;
 using Morvane.Engine.Input;
+using Morvane.Engine.Platform;
 using Morvane.Engine.UI;
 using Morvane.Localization;
 using Morvane.SaveLoad;
@@ -10,7 +11,7 @@ using Morvane.Waves;
 namespace Morvane.UI;
 
 /// <summary>
-/// The main menu's keys (Enter starts a new game), the start of a new game through the loading
+/// The main menu's keys (Enter continues the saved game, or starts a new one when there is none), the start of a new game through the loading
 /// scene, and the saved game: continue usable only when there is one that is not lost, with the
 /// picture of the moment it was saved and its wave.
 /// </summary>
@@ -29,13 +30,13 @@ public sealed class MainMenuScreen : Component
     public CustomButton? ContinueButton { get; set; }
 
     /// <summary>Shows the saved game's picture; switched off when there is none.</summary>
-    public Image? SavedScreenshot { get; set; }
+    public SessionScreenshotDisplayerUI? SavedScreenshot { get; set; }
 
     /// <summary>The saved game's panel (picture, frame, wave); hidden when there is nothing to continue.</summary>
     public SceneObject? SavedSessionPanel { get; set; }
 
-    /// <summary>Names the saved game's wave.</summary>
-    public Label? SavedWaveLabel { get; set; }
+    /// <summary>Describes the saved game.</summary>
+    public MainMenuSavedSessionInfoPanel? SavedSessionInfo { get; set; }
 
     /// <summary>Runs once when a new game's scene has started, right after the countdown before wave 1 began.</summary>
     public static Action? NewGameStarted { get; set; }
@@ -72,21 +73,14 @@ public sealed class MainMenuScreen : Component
             ContinueButton.IsInteractive = canContinue;
         }
 
-        SessionScreenshotHandler? shots = SessionScreenshotHandler.instance;
-        bool showPicture = canContinue && shots.IsAlive() && shots.HasScreenshot;
         SavedSessionPanel?.SetActive(canContinue);
-        if (SavedScreenshot is not null)
+        Log.Info(canContinue
+            ? $"Continue is usable: the saved game is at wave {sessions!.LastPlayedSession!.Wave}."
+            : sessions?.LastPlayedSession is { SessionLost: true } ? "Nothing to continue: the saved game was lost." : "Nothing to continue: no saved game.", this);
+        if (canContinue)
         {
-            SavedScreenshot.Picture = showPicture ? shots!.ScreenshotTexture : null;
-            SavedScreenshot.Enabled = showPicture;
-        }
-
-        if (SavedWaveLabel is not null && canContinue)
-        {
-            int wave = sessions!.LastPlayedSession!.Wave;
-            SavedWaveLabel.Text = LocalizationManager.Instance is { } texts
-                ? texts.GetText(Symbols.round_FORMATED, wave)
-                : string.Format(CultureInfo.InvariantCulture, "Wave: {0}", wave);
+            SavedScreenshot?.Show();
+            SavedSessionInfo?.UpdateStat(sessions!.LastPlayedSession);
         }
     }
 
@@ -124,7 +118,17 @@ public sealed class MainMenuScreen : Component
     protected override void OnUpdate()
     {
         InputState input = Runtime.Input;
-        if (input.WasKeyPressed(Key.Enter) && NewGameButton is { IsInteractive: true })
+        if (!input.WasKeyPressed(Key.Enter))
+        {
+            return;
+        }
+
+        // Enter continues the saved game when there is one, else starts a new one.
+        if (ContinueButton is { IsInteractive: true })
+        {
+            ContinueButton.Click();
+        }
+        else if (NewGameButton is { IsInteractive: true })
         {
             NewGameButton.Click();
         }

@@ -120,6 +120,33 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
+    public void A_channel_s_volume_scales_its_playing_and_later_sounds_and_leaves_the_other_channel_alone()
+    {
+        var mixer = new AudioMixer();
+        mixer.Play(Constant("music", 0.2f, 40000), channel: AudioChannel.Music);
+        AudioVoiceHandle effect = mixer.Play(Constant("effect", 0.4f, 40000));
+        Assert.Equal(0.6f, Mix(mixer, 256)[400], 4);
+
+        mixer.SetChannelVolume(AudioChannel.Effects, 0.5f);
+        Mix(mixer, 1024); // the change ramps in
+        Assert.Equal(0.2f + 0.2f, Mix(mixer, 256)[400], 4);
+
+        // A voice's own volume stays its own: the channel scales it.
+        mixer.SetVolume(effect, 0.5f);
+        Mix(mixer, 1024);
+        Assert.Equal(0.2f + 0.1f, Mix(mixer, 256)[400], 4);
+
+        mixer.Play(Constant("later", 0.4f, 40000));
+        Assert.Equal(0.5f, mixer.GetChannelVolume(AudioChannel.Effects));
+        Assert.Equal(1f, mixer.GetChannelVolume(AudioChannel.Music));
+        Assert.True(mixer.PlayLog.TryGetLast(out AudioPlayRecord later));
+        Assert.Equal("later", later.ClipName);
+        Assert.Equal(0.5f, later.Volume, 4); // played at 1 × the channel's 0.5
+        mixer.SetChannelVolume(AudioChannel.Music, float.NaN);
+        Assert.Equal(0f, mixer.GetChannelVolume(AudioChannel.Music));
+    }
+
+    [Fact]
     public void Pause_holds_the_position_and_resume_continues_from_it()
     {
         const int frames = 20000;

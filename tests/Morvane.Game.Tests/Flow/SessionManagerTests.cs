@@ -25,7 +25,7 @@ public sealed class SessionManagerTests
     private const int FirstCell = 401;
 
     // A saved wave-3 game with the rifle owned, written out by hand in the file's form.
-    private const string SavedWave3 =
+    internal const string SavedWave3 =
         "{\"Balance\":420.0,\"MoneySpent\":80.0,\"MoneyEarned\":500.0,\"Score\":7.5,\"Headshots\":2,\"PlayerHealth\":64.0,\"Wave\":3,"
         + "\"SceneName\":\"Gameplay_scene2\",\"UnlockedAmmunitionCellsIDs\":[401,402],\"UnlockedWeapons\":{\"102\":{"
         + "\"UpgradableFirerate\":{\"CurrentValue\":8.0,\"MaximumValue\":12.0,\"DelayBetweenShots\":0.125,\"Price\":800.0,\"UpgradableSpecName\":\"Fire Rate\",\"IsUpgradedToMax\":false,\"UpgradePercentage\":0.0},"
@@ -92,8 +92,8 @@ public sealed class SessionManagerTests
         Assert.Equal(PistolItem, file.ItemCellPair![0][Array.IndexOf(file.ItemCellPair[1], FirstCell)]);
         MainMenuScreen menu = loop.Find<MainMenuScreen>();
         Assert.True(menu.ContinueButton!.IsInteractive);
-        Assert.True(menu.SavedScreenshot!.Enabled);
-        Assert.Contains("5", menu.SavedWaveLabel!.Text, StringComparison.Ordinal);
+        Assert.True(menu.SavedScreenshot!.IsShowing);
+        Assert.Equal("Wave: 5", menu.SavedSessionInfo!._roundText!.GetComponent<Engine.UI.Label>()!.Text);
 
         int loaded = 0;
         sessions.SessionLoaded += () => loaded++;
@@ -128,7 +128,7 @@ public sealed class SessionManagerTests
         SessionManager sessions = SessionManager.Instance!;
         MainMenuScreen menu = loop.Find<MainMenuScreen>();
         Assert.True(menu.ContinueButton!.IsInteractive);
-        Assert.False(menu.SavedScreenshot!.Enabled); // a save without its picture shows none
+        Assert.False(menu.SavedScreenshot!.IsShowing); // a save without its picture shows none
 
         loop.TapOn(menu.ContinueButton!.Owner);
         loop.Game.WaitForScene(SceneNames.Gameplay);
@@ -331,7 +331,7 @@ public sealed class SessionManagerTests
         {
             using var again = new WaveLoop(OneZombieWaves(4), game => CopyTree(kept, Path.Combine(game.DataDirectory, "Sessions")));
             Assert.True(SessionScreenshotHandler.instance!.HasScreenshot);
-            Assert.True(again.Find<MainMenuScreen>().SavedScreenshot!.Enabled);
+            Assert.True(again.Find<MainMenuScreen>().SavedScreenshot!.IsShowing);
         }
         finally
         {
@@ -353,10 +353,10 @@ public sealed class SessionManagerTests
         MainMenuScreen menu = loop.Find<MainMenuScreen>();
         Assert.True(menu.ContinueButton!.IsInteractive);
         Assert.False(SessionScreenshotHandler.instance!.HasScreenshot);
-        Assert.False(menu.SavedScreenshot!.Enabled);
+        Assert.False(menu.SavedScreenshot!.IsShowing);
     }
 
-    private static InMemoryWaveTables OneZombieWaves(int count)
+    internal static InMemoryWaveTables OneZombieWaves(int count)
     {
         var waves = new string[count];
         Array.Fill(waves, "1/1 0/0 0/0 0/0");
@@ -423,7 +423,7 @@ public sealed class SessionManagerTests
         return SaveLoadHandler<PlayerSessionData>.FromJson(File.ReadAllBytes(path));
     }
 
-    private static void WriteSave(GameHost game, string json)
+    internal static void WriteSave(GameHost game, string json)
     {
         string folder = Path.Combine(game.DataDirectory, "Sessions");
         Directory.CreateDirectory(folder);

@@ -65,7 +65,7 @@ internal sealed class PlayScene : IDisposable
 
     public GameEndScreenUI EndScreen => GameEndScreenUI.instance!;
 
-    public PauseOverlayUI Pause => Game.Host.World.FindFirst<PauseOverlayUI>()!;
+    public InGameMenuUI Pause => InGameMenuUI.Instance!;
 
     public UiSystem Ui => Game.Host.GetService<UiSystem>();
 

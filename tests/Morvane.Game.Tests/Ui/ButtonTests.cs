@@ -118,7 +118,7 @@ public sealed class ButtonTests
         // The shop's buttons (panel and dialogs) act through the shop's presenters, the close button on its own.
         List<CustomButton> shop = buttons.FindAll(b => b.GetComponentInParent<Morvane.Inventory.InventoryPanel>() is not null || b.Transform.Root.Owner.Name == "Shop Dialogs Canvas");
         buttons.RemoveAll(shop.Contains);
-        Assert.Equal(["Fist Button", "Main Menu Button", "Main Menu Button", "Reload Button", "Resume Button", "Shoot Button", "Speed Button", "Syringe Button", "Touch Controls Button", "Vial Button"], Names(buttons));
+        Assert.Equal(["Fist Button", "Fullscreen Button", "Main Menu Button", "Main Menu Button", "Pause Button", "Reload Button", "Resume Button", "Shoot Button", "Speed Button", "Syringe Button", "Touch Controls Button", "Vial Button"], Names(buttons));
         Assert.Equal(17, shop.Count);
         Assert.All(shop, b => Assert.True(b.Presenter is Morvane.Inventory.ShopPresenter || b.GetComponent<Morvane.Inventory.CloseInventoryButton>() is not null, b.Name));
     }

@@ -1,12 +1,16 @@
+using Morvane.Core;
+using Morvane.SaveLoad;
+
 namespace Morvane.UI.Presenters;
 
-/// <summary>Leaves the game for the main menu: a full-screen advert if one is ready, then the menu closes and the main menu loads.</summary>
+/// <summary>
+/// The in-game menu's Main menu button: a full-screen advert if one is ready, then the saved game
+/// (the start of the current wave, if there is one) is written, the menu closes (the clock runs
+/// again) and the main menu loads.
+/// </summary>
 public sealed class ExitToMainMenuButtonPresenter : ButtonPresenter
 {
     private bool _leaving;
-
-    /// <summary>The screen that leaves (the pause screen; the one in the scene when unset).</summary>
-    public PauseOverlayUI? _menu { get; set; }
 
     protected override bool InteractiveAtStart => true;
 
@@ -21,16 +25,20 @@ public sealed class ExitToMainMenuButtonPresenter : ButtonPresenter
         ShowAdvertThen(Leave);
     }
 
-    private void Leave()
+    /// <summary>What the button does once its advert has closed (or at once when none was ready).</summary>
+    public static void Leave()
     {
-        PauseOverlayUI? menu = _menu ?? GetComponentInParent<PauseOverlayUI>();
+        SessionManager.Instance?.SaveOnExitToMainMenu();
+        InGameMenuUI? menu = InGameMenuUI.Instance;
         if (menu is not null)
         {
-            menu.ExitToMainMenu();
+            menu.Close();
         }
         else
         {
-            Core.ScenesManager.LoadMainMenuScene();
+            GameController.Instance?.ResumeGame();
         }
+
+        ScenesManager.LoadMainMenuScene();
     }
 }

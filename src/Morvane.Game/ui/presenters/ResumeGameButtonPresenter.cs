@@ -1,12 +1,15 @@
+using Morvane.Core;
+
 namespace Morvane.UI.Presenters;
 
-/// <summary>Closes the pause screen and lets the game run again.</summary>
+/// <summary>Closes the in-game menu, then resumes the game (which the closing already did: the clock simply runs).</summary>
 public sealed class ResumeGameButtonPresenter : ButtonPresenter
 {
-    /// <summary>The screen to close (the one in the scene when unset).</summary>
-    public PauseOverlayUI? _menu { get; set; }
-
     protected override bool InteractiveAtStart => true;
 
-    public override void OnClick() => (_menu ?? GetComponentInParent<PauseOverlayUI>())?.Close();
+    public override void OnClick()
+    {
+        InGameMenuUI.Instance?.Close();
+        GameController.Instance?.ResumeGame();
+    }
 }

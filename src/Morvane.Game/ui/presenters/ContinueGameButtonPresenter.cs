@@ -3,7 +3,7 @@ using Morvane.SaveLoad;
 namespace Morvane.UI.Presenters;
 
 /// <summary>The main menu's continue button: continues the saved game (once), if there is one that is not lost.</summary>
-public sealed class ContinueButtonPresenter : ButtonPresenter
+public sealed class ContinueGameButtonPresenter : ButtonPresenter
 {
     public override void OnClick()
     {
