@@ -1,7 +1,7 @@
 using System.Globalization;
 using Morvane.Weapons;
 
-namespace Morvane.Game.Tests.Weapons.Specs;
+namespace Morvane.Game.Tests.Weapons.Upgrades;
 
 public class WeaponSpecsTests
 {
