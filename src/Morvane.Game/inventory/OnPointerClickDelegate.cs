@@ -1,39 +1,10 @@
-using Morvane.Engine.Core;
 using Morvane.Engine.UI;
 
 namespace Morvane.Inventory;
 
 /// <summary>Passes the clicks of its element to callbacks registered in code, permanently or for the next click only.</summary>
-public sealed class OnPointerClickDelegate : Component, IPointerClickHandler
+public sealed class OnPointerClickDelegate : PointerEventDelegate, IPointerClickHandler
 {
-    private Action<PointerEventData>? _listeners;
-    private Action<PointerEventData>? _oneTimeListeners;
-
-    public void AddListener(Action<PointerEventData> action) => _listeners += action;
-
-    public void RemoveListener(Action<PointerEventData> action) => _listeners -= action;
-
-    public void AddOneTimeListener(Action<PointerEventData> action) => _oneTimeListeners += action;
-
-    public void RemoveOneTimeListener(Action<PointerEventData> action) => _oneTimeListeners -= action;
-
-    public void ClearListeners() => _listeners = null;
-
-    public void ClearOneTimeListeners() => _oneTimeListeners = null;
-
-    /// <summary>Drops every listener (a reused object starts clean).</summary>
-    public void ClearAll()
-    {
-        _listeners = null;
-        _oneTimeListeners = null;
-    }
-
-    /// <summary>The permanent listeners, then the one-time ones (taken out first, so one added meanwhile waits for the next click).</summary>
-    public void OnPointerClick(PointerEventData eventData)
-    {
-        _listeners?.Invoke(eventData);
-        Action<PointerEventData>? once = _oneTimeListeners;
-        _oneTimeListeners = null;
-        once?.Invoke(eventData);
-    }
+    /// <summary>The one-time listeners are taken out first, so one added meanwhile waits for the next click.</summary>
+    public void OnPointerClick(PointerEventData eventData) => RaiseTakingOneTimeFirst(eventData);
 }
