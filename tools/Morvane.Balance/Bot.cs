@@ -134,7 +134,7 @@ public sealed class Bot
         Transform camera = player.Camera!.Transform;
         Vector3 eye = camera.Position;
         _enemies.Clear();
-        World.Current.FindAll(_enemies);
+        Zombies.Find(_enemies);
         int alive = 0;
         Enemy? nearest = null;
         float nearestDistance = float.MaxValue;

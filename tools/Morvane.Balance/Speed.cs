@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Morvane.Core;
+using Morvane.Economy;
 using Morvane.Enemies;
 using Morvane.Engine.Core;
 using Morvane.Spawning;
@@ -9,8 +11,14 @@ using Morvane.Waves;
 namespace Morvane.Balance;
 
 /// <summary>
-/// Simulation speed in a crowd: the bot plays the first wave while graves keep 40 zombies up
-/// (harmless, so the bot lives on); the frames, bot included, are timed on this one thread.
+/// Simulation speed in a crowd: the real game on the headless host (first scene, main menu, New
+/// game), the bot playing the first wave while graves keep 40 zombies up (harmless, so the bot
+/// lives on). After a warm-up (the crowd up, the code compiled to its final tier) every frame is
+/// timed on this one thread, the bot's thinking and the top-up included: the frame cost's median,
+/// 99th percentile and worst, frames per second, the bytes the thread allocated, and with
+/// <c>--phases</c> where a frame's time goes. The process has other threads (the garbage
+/// collector's, the compiler's, the pool that built the art at start-up); the simulation runs on
+/// this one alone, so the figure is one core's.
 /// </summary>
 internal static class Speed
 {
@@ -20,6 +28,8 @@ internal static class Speed
     {
         int zombies = Program.IntOption(args, "--zombies", 40);
         int seconds = Program.IntOption(args, "--seconds", 60);
+        int warmup = Program.IntOption(args, "--warmup", 10);
+        bool phases = Array.IndexOf(args, "--phases") >= 0;
         using var game = new BotGame(3);
         var bot = new Bot(BotSkill.Modest, buys: true, 3, game.Host);
         game.Host.StepUntil(() =>
@@ -28,38 +38,80 @@ internal static class Speed
             return IntermediateRound.Instance is { IsStarted: false } && RoundManager.Instance is { RoundNumber: > 0 };
         }, 120f, "the first wave");
 
-        var enemies = new List<Enemy>();
+        var crowd = new Crowd(zombies);
+        for (int f = 0, n = (int)(warmup / BotGame.FrameTime); f < n; f++)
+        {
+            crowd.TopUp();
+            bot.Think(BotGame.FrameTime);
+            game.Host.Host.RunFrame(BotGame.FrameTime);
+        }
+
+        PhaseProfile? profile = phases ? PhaseProfile.Install(game.Host.Host) : null;
         int frames = (int)(seconds / BotGame.FrameTime);
         var ms = new double[frames];
+        int quietFrames = 0;
         long aliveSum = 0;
-        var clock = Stopwatch.StartNew();
+        long bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+        int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
+        int spawnedBefore = crowd.Spawned;
+        long start = Stopwatch.GetTimestamp();
         for (int f = 0; f < frames; f++)
         {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
-            enemies.Clear();
-            World.Current.FindAll(enemies);
+            profile?.BeginFrame(t0);
+            aliveSum += crowd.TopUp();
+            bot.Think(BotGame.FrameTime);
+            profile?.Mark(PhaseProfile.BotAndCrowd);
+            game.Host.Host.RunFrame(BotGame.FrameTime);
+            long t1 = Stopwatch.GetTimestamp();
+            profile?.EndFrame(t1);
+            ms[f] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
+            quietFrames += GC.GetAllocatedBytesForCurrentThread() == bytes ? 1 : 0;
+        }
+
+        double total = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytesAtStart;
+        double[] sorted = [.. ms.Order()];
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(inv,
+            $"{frames} frames ({seconds} simulated s after {warmup} s of warm-up) with {aliveSum / (double)frames:0.0} zombies alive on average (topped up to {zombies}), bot included, on one thread: {frames / total:0} frames/s; median {sorted[frames / 2]:0.000} ms, p99 {sorted[(int)(frames * 0.99)]:0.000} ms, worst {sorted[^1]:0.000} ms"));
+        Console.WriteLine(string.Create(inv,
+            $"allocated {allocated / (double)frames:0} B per frame on average ({allocated / 1024.0:0} KiB in all), {100.0 * quietFrames / frames:0.0}% of frames allocated nothing; collections gen0 {GC.CollectionCount(0) - gen0}, gen2 {GC.CollectionCount(2) - gen2}; {crowd.Spawned - spawnedBefore} zombies raised to keep the crowd up"));
+        Player? player = Player.Instance;
+        Vector3 at = player?.Transform.Position ?? default;
+        Console.WriteLine(string.Create(inv,
+            $"outcome (the same for the same build of the rules): killed {KilledEnemiesCounter.Instance?.KilledAmount}, score {ScoreManager.Instance?.Score:0}, earned {BalanceManager.Instance?.Earned:0}, health {player?.Health:0.0}, player at ({at.X:0.000}, {at.Y:0.000}, {at.Z:0.000}); errors {game.Errors}"));
+        profile?.Print(frames);
+        return game.Errors == 0 ? 0 : 1;
+    }
+
+    /// <summary>Keeps the crowd at its size with harmless zombies raised from graves behind the player.</summary>
+    private sealed class Crowd(int size)
+    {
+        private readonly List<Enemy> _enemies = [];
+
+        public int Spawned { get; private set; }
+
+        /// <summary>Raises zombies until <c>size</c> are alive; returns how many were alive before.</summary>
+        public int TopUp()
+        {
+            _enemies.Clear();
+            Zombies.Find(_enemies);
             int alive = 0;
-            foreach (Enemy e in enemies)
+            foreach (Enemy e in _enemies)
             {
                 alive += e.IsAlive ? 1 : 0;
             }
 
-            for (int i = alive; i < zombies && EnemiesAndGravesSpawner.Instance is { } spawner; i++)
+            for (int i = alive; i < size && EnemiesAndGravesSpawner.Instance is { } spawner; i++)
             {
                 Enemy z = spawner.SpawnGraveAndEnemy(s_types[i % s_types.Length]);
                 z.Strength = 0f;
+                Spawned++;
             }
 
-            aliveSum += alive;
-            bot.Think(BotGame.FrameTime);
-            game.Host.Host.RunFrame(BotGame.FrameTime);
-            ms[f] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+            return alive;
         }
-
-        double total = clock.Elapsed.TotalSeconds;
-        double[] sorted = [.. ms.Order()];
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{frames} frames ({seconds} simulated s) with {aliveSum / (double)frames:0.0} zombies alive on average (topped up to {zombies}), bot included: {frames / total:0} frames/s; median {sorted[frames / 2]:0.000} ms, p99 {sorted[(int)(frames * 0.99)]:0.000} ms, worst {sorted[^1]:0.000} ms; errors {game.Errors}"));
-        return game.Errors == 0 ? 0 : 1;
     }
 }

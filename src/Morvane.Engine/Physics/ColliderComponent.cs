@@ -18,6 +18,8 @@ public sealed class ColliderComponent : Component
     private bool _isTrigger;
     private bool _isStatic;
     private PhysicsSystem? _system;
+    private int _posedVersion;
+    private bool _posed;
 
     /// <summary>The collider in the physics world (made when the component is created).</summary>
     public Collider? Collider { get; private set; }
@@ -153,7 +155,16 @@ public sealed class ColliderComponent : Component
         Collider.Enabled = IsActiveAndEnabled;
         Collider.Layer = Owner.Layer;
         Transform t = Transform;
+        // The transform's version moves with every change of it or its parents: an unchanged one
+        // (the level's walls, a grave at rest) has nothing new to copy.
+        if (_posed && t.Version == _posedVersion)
+        {
+            return;
+        }
+
         Collider.SetPose(t.Position, t.Rotation, t.LossyScale);
+        _posedVersion = t.Version;
+        _posed = true;
     }
 
     protected internal override void OnCreated()
@@ -200,6 +211,7 @@ public sealed class ColliderComponent : Component
         c.OwnerId = Owner.InstanceId;
         c.TriggerListener = _system;
         Collider = c;
+        _posed = false;
         SyncPose();
         world.Add(c);
     }

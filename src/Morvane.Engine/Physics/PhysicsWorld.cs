@@ -310,6 +310,20 @@ public sealed class PhysicsWorld
 
     internal CandidateList Candidates => _candidates;
 
+    internal List<Collider> DynamicColliders => _dynamic;
+
+    /// <summary>Fills <see cref="Candidates"/> with the static colliders whose grid cells may meet the box (none when <paramref name="any"/> is false).</summary>
+    internal void GatherStatic(in Aabb box, bool any)
+    {
+        EnsureGrid();
+        _candidates.Clear();
+        int stamp = ++_stamp;
+        if (any)
+        {
+            _grid.GatherAabb(box, stamp, _candidates);
+        }
+    }
+
     /// <summary>Fills <see cref="Candidates"/> with colliders whose grid cells or bounds may meet the box.</summary>
     internal void GatherAabb(in Aabb box)
     {

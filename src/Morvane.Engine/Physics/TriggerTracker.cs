@@ -8,6 +8,8 @@ namespace Morvane.Engine.Physics;
 internal sealed class TriggerTracker
 {
     private readonly PhysicsWorld _world;
+    private readonly List<Collider> _triggerList = [];
+    private readonly List<Collider> _movers = [];
     private HashSet<long> _prevKeys = [];
     private HashSet<long> _curKeys = [];
     private Pair[] _prev = new Pair[32];
@@ -29,18 +31,73 @@ internal sealed class TriggerTracker
 
         _curKeys.Clear();
         _curCount = 0;
+
+        // Most triggers meet only a layer or two (a zombie's hit zones meet the player alone): the
+        // layers any enabled trigger meets pick the moving colliders worth testing, and a trigger
+        // whose layers hold no enabled static collider skips the grid. The candidates keep the
+        // order of a full gather, so the contacts and their events come in the same order.
         List<Collider> all = _world.AllColliders;
+        _triggerList.Clear();
+        int wanted = 0;
+        int staticLayers = 0;
         for (int i = 0; i < all.Count; i++)
         {
-            Collider trigger = all[i];
-            if (!trigger.Enabled || !trigger.IsTrigger)
+            Collider c = all[i];
+            if (!c.Enabled)
+            {
+                continue;
+            }
+
+            if (c.IsTrigger)
+            {
+                _triggerList.Add(c);
+                wanted |= _world.CollisionMask(c.Layer);
+            }
+
+            if (c.IsStatic)
+            {
+                staticLayers |= 1 << c.Layer;
+            }
+        }
+
+        _movers.Clear();
+        int moverLayers = 0;
+        List<Collider> dynamic = _world.DynamicColliders;
+        for (int i = 0; i < dynamic.Count; i++)
+        {
+            Collider c = dynamic[i];
+            int bit = 1 << c.Layer;
+            if (c.Enabled && (wanted & bit) != 0)
+            {
+                _movers.Add(c);
+                moverLayers |= bit;
+            }
+        }
+
+        CandidateList candidates = _world.Candidates;
+        for (int i = 0; i < _triggerList.Count; i++)
+        {
+            Collider trigger = _triggerList[i];
+            int mask = _world.CollisionMask(trigger.Layer);
+            if ((mask & (staticLayers | moverLayers)) == 0)
             {
                 continue;
             }
 
             Aabb bounds = trigger.Bounds;
-            _world.GatherAabb(bounds);
-            CandidateList candidates = _world.Candidates;
+            _world.GatherStatic(bounds, (mask & staticLayers) != 0);
+            if ((mask & moverLayers) != 0)
+            {
+                for (int m = 0; m < _movers.Count; m++)
+                {
+                    Collider c = _movers[m];
+                    if ((mask & (1 << c.Layer)) != 0 && c.Bounds.Intersects(bounds))
+                    {
+                        candidates.Add(c);
+                    }
+                }
+            }
+
             for (int k = 0; k < candidates.Count; k++)
             {
                 Collider other = candidates.Items[k];

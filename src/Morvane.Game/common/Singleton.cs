@@ -15,6 +15,13 @@ public abstract class Singleton<T> : Component
     private static World? _shuttingDownIn;
     private static readonly List<T> s_search = new();
 
+    // Instances made and not yet destroyed, in any world. While there are none the search could
+    // only come back empty, so it is skipped: a scene without the component (a game without the
+    // tutorial's overlay, say) does not walk every object each time it asks.
+    private static int s_undestroyed;
+
+    protected Singleton() => Interlocked.Increment(ref s_undestroyed);
+
     /// <summary>True once the application quits or an instance was destroyed (never cleared in a run).</summary>
     protected static bool _shuttingDown => _shuttingDownIn is not null && ReferenceEquals(_shuttingDownIn, World.CurrentOrNull);
 
@@ -28,7 +35,7 @@ public abstract class Singleton<T> : Component
                 return _instance;
             }
 
-            if (_shuttingDown || World.CurrentOrNull is null)
+            if (_shuttingDown || World.CurrentOrNull is null || Volatile.Read(ref s_undestroyed) == 0)
             {
                 return null;
             }
@@ -52,6 +59,7 @@ public abstract class Singleton<T> : Component
 
     protected override void OnDestroyed()
     {
+        Interlocked.Decrement(ref s_undestroyed);
         _shuttingDownIn = World.CurrentOrNull;
         if (ReferenceEquals(_instance, this))
         {

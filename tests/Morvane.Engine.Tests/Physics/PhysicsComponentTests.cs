@@ -77,6 +77,16 @@ public class PhysicsComponentTests
         Assert.True(world.Raycast(new Vector3(3f, 1.7f, 0f), Vector3.UnitZ, 10f, 1 << Zombie, out _));
         Assert.Equal(new Vector3(3f, 1.7f, 5f), headCollider.Bounds.Center);
 
+        // Still at rest it keeps its pose; a parent moved twice and scaled between two frames takes it along.
+        host.RunFrame(Frame);
+        Assert.Equal(new Vector3(3f, 1.7f, 5f), headCollider.Bounds.Center);
+        zombie.Transform.Position = new Vector3(6f, 0f, 5f);
+        zombie.Transform.Position = new Vector3(-2f, 0f, 5f);
+        zombie.Transform.LocalScale = new Vector3(2f);
+        host.RunFrame(Frame);
+        Assert.Equal(new Vector3(-2f, 3.4f, 5f), headCollider.Bounds.Center);
+        Assert.Equal(0.8f, headCollider.Bounds.Max.X - headCollider.Bounds.Min.X, 4);
+
         SceneObject.Destroy(zombie);
         host.RunFrame(Frame);
         Assert.DoesNotContain(headCollider.Collider!, world.Colliders);

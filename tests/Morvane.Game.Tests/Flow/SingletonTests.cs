@@ -3,6 +3,8 @@ using Morvane.Economy;
 using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
 using Morvane.Game.Tests.Enemies;
+using Morvane.Game.Tests.Support;
+using Morvane.Utils;
 using Morvane.Waves;
 
 namespace Morvane.Game.Tests.Flow;
@@ -41,6 +43,31 @@ public sealed class SingletonTests
 
         // A second head-shot counter that started would have handed the sound player its empty clip.
         Assert.Same(headshot, HeadshotClip());
+    }
+
+    [Fact]
+    public void A_kind_the_scene_lacks_is_null_until_one_is_made_and_found_in_a_batch_before_its_creation_step()
+    {
+        using var game = new GameHost(installGame: false);
+        Assert.Null(Lonely.Instance);
+        Assert.Null(Lonely.Instance);
+
+        // Made inside a batch, it is in the scene but not yet created: the search must still see it.
+        game.Host.World.BeginBatch();
+        var obj = new SceneObject("Lonely");
+        Lonely made = obj.AddComponent<Lonely>();
+        Assert.Same(made, Lonely.Instance);
+        game.Host.World.EndBatch();
+        game.Step();
+        Assert.Same(made, Lonely.Instance);
+
+        SceneObject.Destroy(obj);
+        game.Step();
+        Assert.Null(Lonely.Instance);
+    }
+
+    private sealed class Lonely : Singleton<Lonely>
+    {
     }
 
     private static AudioClip? HeadshotClip()
