@@ -22,7 +22,7 @@ public sealed class CollectablesWindowTests
     public void Walking_into_a_chest_raises_a_stock_on_the_HUD_and_its_key_heals_after_a_hit()
     {
         // --dev: F5 raises zombies to be hurt by.
-        using var game = GameProcess.Start(_output, "--dev");
+        using var game = GameProcess.Start(_output, "--dev", "--no-tutorial");
         game.WaitForLog("Scene 'MainMenu' is active");
         game.ClickCanvasUntilLogged(0.5f, 0.5f, 0f, -60f, "Scene 'Gameplay_scene2' is active");
         Thread.Sleep(1500);

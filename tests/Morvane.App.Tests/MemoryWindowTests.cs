@@ -58,6 +58,21 @@ public sealed class MemoryWindowTests
             }
         }
 
+        // Each new game opens with the guide's first text; Esc leaves it (and the tutorial) first.
+        game.WaitForLog(l => l.Contains("Guide shows player_needs_weapon_to_defeat_enemies.", StringComparison.Ordinal), $"the guide of game {n}", n, TimeSpan.FromSeconds(20));
+        for (int attempt = 1; ; attempt++)
+        {
+            game.PressKey("Escape");
+            try
+            {
+                game.WaitForLog(l => l.Contains("Guide skipped.", StringComparison.Ordinal), $"the guide of game {n} skipped", n, TimeSpan.FromSeconds(attempt < 3 ? 5 : 15));
+                break;
+            }
+            catch (InvalidOperationException) when (attempt < 3 && !game.HasExited)
+            {
+            }
+        }
+
         // Out through the pause screen: Esc, then M. A key a slow frame missed leaves the pause
         // screen open or closed: the second try presses only M, the third both again.
         for (int attempt = 1; ; attempt++)

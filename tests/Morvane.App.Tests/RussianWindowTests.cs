@@ -25,7 +25,7 @@ public sealed class RussianWindowTests
     public void On_a_Russian_system_the_menu_and_the_hud_are_drawn_in_Russian_and_the_arrows_switch_the_language()
     {
         string artifacts = TestArtifacts.Folder("russian-window");
-        using var game = GameProcess.StartWithEnvironment(_output, s_russian);
+        using var game = GameProcess.StartWithEnvironment(_output, s_russian, "--no-tutorial");
         game.WaitForLog("Scene 'MainMenu' is active");
         Assert.Contains("Language: ru (chosen in the game: none;", game.ReadLog(), StringComparison.Ordinal);
         ScreenshotImage russian = Keep(game.Screenshot(), artifacts, "menu-ru.png");

@@ -26,7 +26,8 @@ internal sealed class ShopVisit
     }
 
     /// <summary>Turns to the nearest open sign and walks in; returns when the panel has opened (and popped open).</summary>
-    public void WalkIn(TimeSpan timeout)
+    /// <param name="between">Runs before each look at the screen on the way (the tutorial's test answers the guide there).</param>
+    public void WalkIn(TimeSpan timeout, Action? between = null)
     {
         var clock = Stopwatch.StartNew();
 
@@ -38,6 +39,7 @@ internal sealed class ShopVisit
         while (sign is null)
         {
             Assert.True(clock.Elapsed < timeout, "No gun shop's open sign came into view.");
+            between?.Invoke();
             sign = FindSign(_game.CaptureScreen());
             if (sign is null)
             {
@@ -57,6 +59,7 @@ internal sealed class ShopVisit
             {
                 Assert.True(clock.Elapsed < timeout, "Walking at the shop did not open the inventory panel.");
                 Thread.Sleep(250);
+                between?.Invoke();
                 if (FindSign(_game.CaptureScreen()) is { } s)
                 {
                     CentreOn(s, fine: true);

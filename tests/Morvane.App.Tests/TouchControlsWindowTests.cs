@@ -20,7 +20,7 @@ public sealed class TouchControlsWindowTests
         string data = Path.Combine(Path.GetTempPath(), "morvane-touch-" + Guid.NewGuid().ToString("N")[..12]);
         try
         {
-            using (GameProcess game = GameProcess.Start(_output, "--data-dir", data, "--log-level", "debug"))
+            using (GameProcess game = GameProcess.Start(_output, "--data-dir", data, "--log-level", "debug", "--no-tutorial"))
             {
                 StartPlaying(game);
                 game.WaitForLog(Hidden);
@@ -59,7 +59,7 @@ public sealed class TouchControlsWindowTests
             }
 
             Assert.Contains("\"touchControls\": \"always\"", File.ReadAllText(Path.Combine(data, "Settings.json")), StringComparison.Ordinal);
-            using (GameProcess again = GameProcess.Start(_output, "--data-dir", data, "--log-level", "debug"))
+            using (GameProcess again = GameProcess.Start(_output, "--data-dir", data, "--log-level", "debug", "--no-tutorial"))
             {
                 StartPlaying(again);
                 again.WaitForLog(Shown);

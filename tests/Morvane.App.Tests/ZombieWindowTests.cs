@@ -13,7 +13,7 @@ public sealed class ZombieWindowTests
     [WindowFact(needsInput: true)]
     public void Zombies_raised_behind_the_player_show_up_when_the_player_turns_round()
     {
-        using var game = GameProcess.Start(_output, "--dev");
+        using var game = GameProcess.Start(_output, "--dev", "--no-tutorial");
         game.WaitForLog("Scene 'MainMenu' is active");
         game.ClickCanvasUntilLogged(0.5f, 0.5f, 0f, -60f, "Scene 'Gameplay_scene2' is active");
         ScreenshotImage before = game.CaptureScreen();

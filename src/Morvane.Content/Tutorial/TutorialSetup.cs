@@ -13,9 +13,9 @@ using Morvane.UI;
 namespace Morvane.Content.Tutorial;
 
 /// <summary>
-/// The first-countdown tutorial of the play scene: the overlay canvas (dark background, highlight
-/// layer, pointing finger, the line of text), the lessons on the shop's real controls and the
-/// manager that starts them.
+/// The first-countdown tutorial of the play scene: the text guide (<see cref="GuideSetup"/>), the
+/// overlay canvas (dark background, highlight layer, pointing finger, the line of text), the
+/// lessons on the shop's real controls and the manager that starts them.
 /// </summary>
 public static class TutorialSetup
 {
@@ -41,7 +41,7 @@ public static class TutorialSetup
     /// <summary>Seconds between two typed letters.</summary>
     public const float TypeDelay = 0.025f;
 
-    /// <summary>Whether play scenes get the tutorial (development and tests turn it off).</summary>
+    /// <summary>Whether play scenes get the tutorial and the guide (development and tests turn them off).</summary>
     public static bool Enabled { get; set; } = true;
 
     public static void Build(GameplayContext ctx)
@@ -52,6 +52,7 @@ public static class TutorialSetup
             return;
         }
 
+        GuideSetup.Build(ctx);
         Scene world = ctx.Scene;
         PistolCell? pistolCell = Find<PistolCell>(world);
         List<AmmunitionCell> row = new();

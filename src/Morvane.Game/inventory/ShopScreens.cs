@@ -9,8 +9,12 @@ namespace Morvane.Inventory;
 /// </summary>
 public static class ShopScreens
 {
-    /// <summary>True while the panel, any shop dialog or the tutorial's overlay (which leads to the countdown after the panel closed) is shown.</summary>
-    public static bool IsAnyOpen => TopDialogIsOpen || (InventoryPanel.Instance is { IsOpen: true }) || (Morvane.Tutorial.TutorialCanvas.Instance is { IsShown: true });
+    /// <summary>
+    /// True while the panel, any shop dialog, the tutorial's overlay (which leads to the countdown
+    /// after the panel closed) or the guide's text (whose Next button wants the pointer) is shown.
+    /// </summary>
+    public static bool IsAnyOpen => TopDialogIsOpen || (InventoryPanel.Instance is { IsOpen: true }) || (Morvane.Tutorial.TutorialCanvas.Instance is { IsShown: true })
+        || (Morvane.Tutorial.Guide.instance is { IsShown: true });
 
     private static bool TopDialogIsOpen =>
         (UpgradeModalWindow.Instance is { IsOpen: true })

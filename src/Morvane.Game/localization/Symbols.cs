@@ -98,4 +98,6 @@ public enum Symbols
     statistics = 86,
     end_key_hint = 87,
     distance_FORMATED = 88,
+    guide_next = 89,
+    guide_key_hints = 90,
 }

@@ -24,6 +24,9 @@ public sealed class EquipGunTutorial : Tutorial
 
     public DragAndDropGunLesson? _dragAndDropGunLesson { get; set; }
 
+    /// <summary>True while this tutorial holds the countdown.</summary>
+    public bool HoldsCountdown => _pausedCountdown;
+
     /// <summary>The stock cell of the gun the tutorial buys.</summary>
     public StockCell? _stockCellToSelect { get; set; }
 
@@ -63,13 +66,19 @@ public sealed class EquipGunTutorial : Tutorial
         base.StartTutorial();
     }
 
-    /// <summary>Lets the countdown go on (once: only what this tutorial held), then the base finish.</summary>
+    /// <summary>
+    /// Lets go of the countdown (once: only what this tutorial held; it runs again unless the guide
+    /// is still holding it), then the base finish.
+    /// </summary>
     public override void FinishTutorial()
     {
         if (_pausedCountdown)
         {
             _pausedCountdown = false;
-            IntermediateRound.Instance?.ResumeIntermediateRound();
+            if (Guide.instance is not { HoldsCountdown: true })
+            {
+                IntermediateRound.Instance?.ResumeIntermediateRound();
+            }
         }
 
         base.FinishTutorial();

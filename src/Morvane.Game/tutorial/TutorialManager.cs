@@ -12,7 +12,7 @@ namespace Morvane.Tutorial;
 /// Starts the tutorials of a new game's first countdown on the game's events: the first opening of
 /// the inventory (equip a gun, one second later), the first gun equipped (close the panel), the
 /// panel closed (start the wave). The triggers live until the first countdown of the scene ends.
-/// Esc skips whatever is left of the tutorial.
+/// Esc skips whatever is left of the tutorial, and the guide with it.
 /// </summary>
 public sealed class TutorialManager : Singleton<TutorialManager>
 {
@@ -35,14 +35,34 @@ public sealed class TutorialManager : Singleton<TutorialManager>
     /// <summary>True while the triggers that start the tutorials are listening.</summary>
     public bool HasTriggers => _triggersSubscribed;
 
-    /// <summary>Ends the running tutorial and removes every trigger; true when there was something to skip.</summary>
+    /// <summary>
+    /// What Esc does first in play: when the guide or a tutorial is on screen (or a tutorial about
+    /// to start), both are left for the rest of the game; false when neither was there to skip.
+    /// </summary>
+    public static bool SkipShown()
+    {
+        if (Instance is { } manager)
+        {
+            return manager.Skip();
+        }
+
+        return Guide.instance is { IsShown: true } guide && guide.Skip();
+    }
+
+    /// <summary>
+    /// Ends the running tutorial and removes every trigger, and leaves the guide; true when there
+    /// was something to skip (a tutorial running or about to start, or the guide on screen).
+    /// </summary>
     public bool Skip()
     {
-        if (!IsRunning)
+        Guide? guide = Guide.instance;
+        bool guideShown = guide is { IsShown: true };
+        if (!IsRunning && !guideShown)
         {
             return false;
         }
 
+        guide?.Skip();
         Log.Info("Tutorial skipped.", this);
         _delayedStart.Kill();
         UnsubscribePrefirstRoundTutorials();

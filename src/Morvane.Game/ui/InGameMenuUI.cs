@@ -103,9 +103,9 @@ public sealed class InGameMenuUI : Singleton<InGameMenuUI>
             {
                 Close();
             }
-            else if (Morvane.Tutorial.TutorialManager.Instance?.Skip() == true)
+            else if (Morvane.Tutorial.TutorialManager.SkipShown())
             {
-                // Esc left the tutorial; the shop stays as it is.
+                // Esc left the guide and the tutorial; the shop stays as it is.
             }
             else if (ShopScreens.CloseTopMost())
             {

@@ -19,8 +19,9 @@ public sealed class TutorialFlowTests
         Assert.False(t.Overlay.IsShown);
         Assert.True(t.Manager.HasTriggers);
 
-        // One second after the first opening, not before.
+        // One second after the first opening, not before (the guide's text on the opening clicked away first).
         shop.OpenPanel();
+        t.DismissGuide();
         Assert.False(t.Overlay.IsShown);
         shop.Game.StepSeconds(TutorialManager.EquipGunDelay);
         Assert.True(t.Overlay.IsShown);
@@ -147,6 +148,7 @@ public sealed class TutorialFlowTests
     {
         using var t = new TutorialScene();
         t.Shop.OpenPanel();
+        t.DismissGuide();
         t.Shop.Panel.CloseInventoryPanel();
         t.Shop.Game.StepSeconds(2f);
         Assert.False(t.Overlay.IsShown);

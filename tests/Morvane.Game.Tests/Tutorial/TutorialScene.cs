@@ -10,7 +10,15 @@ namespace Morvane.Game.Tests.Tutorial;
 /// <summary>A new game's first countdown with the tutorial's pieces at hand; clicks land on whatever is on top, as the player's would.</summary>
 internal sealed class TutorialScene : IDisposable
 {
-    public TutorialScene() => Shop = new ShopScene(tutorial: true);
+    /// <param name="dismissGuide">Whether the guide's first texts are clicked away at once (the tests of the tutorial's lessons), or left on screen.</param>
+    public TutorialScene(bool dismissGuide = true)
+    {
+        Shop = new ShopScene(tutorial: true);
+        if (dismissGuide)
+        {
+            DismissGuide();
+        }
+    }
 
     public ShopScene Shop { get; }
 
@@ -24,6 +32,27 @@ internal sealed class TutorialScene : IDisposable
 
     public ITutorial? Current => Manager._tutorials!.CurrentTutorial;
 
+    public Guide Guide => Guide.instance ?? throw new InvalidOperationException("no guide");
+
+    /// <summary>Clicks the guide's Next button until the guide is down (a gun shop in view brings one more text).</summary>
+    public void DismissGuide()
+    {
+        for (int i = 0; i < 12 && Guide.IsShown; i++)
+        {
+            ClickNext();
+            Shop.Game.Step();
+        }
+
+        Assert.False(Guide.IsShown, "the guide is still up after twelve clicks on Next");
+    }
+
+    /// <summary>A pointer click on the guide's Next button.</summary>
+    public void ClickNext()
+    {
+        Assert.True(Guide.IsShown, "the guide is not shown");
+        Shop.Click(Guide._nextButton!);
+    }
+
     /// <summary>The first copy on screen (the control the lesson highlights), or null.</summary>
     public Image? TopCopy => Highlighter.HighlightedImages.Count > 0 ? Highlighter.HighlightedImages[0] : null;
 
@@ -31,6 +60,7 @@ internal sealed class TutorialScene : IDisposable
     public void OpenPanelAndWaitForTutorial()
     {
         Shop.OpenPanel();
+        DismissGuide();
         Shop.Game.StepSeconds(TutorialManager.EquipGunDelay);
     }
 

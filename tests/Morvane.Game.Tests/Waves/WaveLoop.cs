@@ -23,10 +23,11 @@ internal sealed class WaveLoop : IDisposable
     private readonly List<Action> _unsubscribe = [];
 
     /// <param name="beforeStart">Runs on the new host before the first scene loads (to put files into its data folder).</param>
-    public WaveLoop(IWaveTableSource tables, Action<GameHost>? beforeStart = null)
+    /// <param name="tutorial">Whether new games get the first-countdown tutorial and guide.</param>
+    public WaveLoop(IWaveTableSource tables, Action<GameHost>? beforeStart = null, bool tutorial = false)
     {
         WavesSetup.TableSource = tables;
-        Game = new GameHost();
+        Game = new GameHost(tutorial: tutorial);
         beforeStart?.Invoke(Game);
         Listen(h => RoundManager.RoundStarted += h, h => RoundManager.RoundStarted -= h, () => "RoundStarted " + Rounds.RoundNumber);
         Listen(h => RoundManager.RoundEnded += h, h => RoundManager.RoundEnded -= h, () => "RoundEnded first=" + Rounds.FirstPlayingRound);
