@@ -7,6 +7,7 @@ using Morvane.Economy;
 using Morvane.Engine.Platform;
 using Morvane.Engine.UI;
 using Morvane.Localization;
+using Morvane.SaveLoad;
 using Morvane.UI;
 using Morvane.Waves;
 
@@ -198,6 +199,29 @@ public sealed class BotGame : IDisposable
         }
 
         return new GameResult(skill.Name, buys, seed, waves, busyFrames, (double)busyTicks / Stopwatch.Frequency, frames, total.Elapsed.TotalSeconds);
+    }
+
+    /// <summary>
+    /// Copies the game's saved-game folder into the data folder <paramref name="dataDirectory"/>
+    /// (for a windowed run that continues it). Leaves the game for the main menu first, which
+    /// writes the game to disk.
+    /// </summary>
+    public void CopySavedGame(string dataDirectory)
+    {
+        LeaveToMainMenu();
+        AtomicFile.WaitForPendingWrites(TimeSpan.FromSeconds(10));
+        string from = Path.Combine(_game.DataDirectory, SessionManager.SessionsFolder);
+        if (!Directory.Exists(from))
+        {
+            throw new InvalidOperationException("the game saved nothing");
+        }
+
+        string to = Path.Combine(dataDirectory, SessionManager.SessionsFolder);
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.GetFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
+        }
     }
 
     public void Dispose()

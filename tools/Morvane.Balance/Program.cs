@@ -8,7 +8,9 @@ namespace Morvane.Balance;
 /// <summary>
 /// Plays the real game headless with the bot and writes what happened:
 ///   report [--games N] [--waves W] [--jobs J] [--out docs]   N games per skill (and the modest bot without buying) in parallel processes, into BALANCE.md and balance.png
-///   play --skill S --seed K [--waves W] [--no-buy]           one game; its result as one JSON line (the report's child process)
+///   play --skill S --seed K [--waves W] [--no-buy] [--keep-save DIR]
+///                                                            one game; its result as one JSON line (the report's child process);
+///                                                            with --keep-save its saved game is copied into the data folder DIR
 ///   soak [--minutes M] [--seed K]                            the bot and random input for M simulated minutes; the figures on the console
 ///   speed [--zombies Z] [--seconds S]                        frames per second on one thread with the bot playing among Z zombies
 /// The game keeps its state in statics, so one game runs per process.
@@ -61,6 +63,12 @@ internal static class Program
         using var game = new BotGame(seed);
         GameResult result = game.Play(skill, buys, seed, waves);
         Console.WriteLine(JsonSerializer.Serialize(result));
+        string keep = Option(args, "--keep-save", string.Empty);
+        if (keep.Length > 0)
+        {
+            game.CopySavedGame(keep);
+        }
+
         if (game.Errors > 0)
         {
             Console.Error.WriteLine($"{game.Errors} errors logged; the first: {game.FirstError}");
