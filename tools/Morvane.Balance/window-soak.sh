@@ -71,6 +71,7 @@ errors=$( (grep -c -E "\[(Error|Critical)\]|Unhandled" "$data/Logs/morvane.log" 
 echo "ran ${minutes} min; program alive at the end: $(cat "$out/alive"); errors logged: $errors"
 echo "resident memory (kB) first, last: $(head -1 "$out/memory.tsv" | cut -f2), $(tail -1 "$out/memory.tsv" | cut -f2) over $(wc -l <"$out/memory.tsv") samples"
 echo "games continued from a save: $(grep -c "Saved game restored" "$data/Logs/morvane.log" 2>/dev/null || true); waves captured: $(grep -c "Game captured" "$data/Logs/morvane.log" 2>/dev/null || true)"
+echo "managed heap (MB) first, last: $(grep -o "managed heap [0-9.]*" "$data/Logs/morvane.log" | head -1 | cut -d" " -f3), $(grep -o "managed heap [0-9.]*" "$data/Logs/morvane.log" | tail -1 | cut -d" " -f3)"
 # Frame time per 5 minutes of the run, from the game's own FPS lines (ms per frame: median of each block).
 grep -o "([0-9.]* ms per frame)" "$data/Logs/morvane.log" | tr -d "(" | awk '{print $1}' \
   | awk '{b=int((NR-1)/60); print b "\t" $1}' | sort -k1,1n -k2,2g \
