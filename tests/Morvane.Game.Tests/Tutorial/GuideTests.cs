@@ -79,6 +79,48 @@ public sealed class GuideTests
         Assert.True(shop.Game.Logs.Contains(Engine.Platform.LogLevel.Information, "Guide closed after enter_the_gun_shop."));
     }
 
+    [Fact]
+    public void The_later_moments_show_their_sets_when_given_texts_and_a_stock_cell_is_not_an_ammunition_cell()
+    {
+        // The shipped guide leaves these moments to the tutorial's own lines; given texts, each moment shows its own.
+        using var t = new TutorialScene();
+        Guide guide = t.Guide;
+        guide._weaponBoughtInstructions = new InstructionsSet(new Instruction(Symbols.unlock_cell_to_place_gun));
+        guide._cellUnlockedInstructions = new InstructionsSet(new Instruction(Symbols.equip_gun_by_dran_and_drop));
+        guide._weaponEquipedInstructions = new InstructionsSet(new Instruction(Symbols.now_you_can_close_inventory));
+        guide._startRoundInstructions = new InstructionsSet(new Instruction(Symbols.start_round_by_clicking_on_timer));
+        ShopScene shop = t.Shop;
+        shop.Panel.OpenInventoryPanel();
+        t.DismissGuide();
+
+        // Buying the pistol unlocks its stock cell: the bought text, not the cell text.
+        shop.Pistol.Unlock();
+        shop.PistolItem.Cell!.UnlockCell();
+        Assert.Equal(Symbols.unlock_cell_to_place_gun, guide.ShownText);
+        t.ClickNext();
+        Assert.False(guide.IsShown);
+
+        AmmunitionCell first = shop.AmmunitionCells[0];
+        first.UnlockCell();
+        Assert.Equal(Symbols.equip_gun_by_dran_and_drop, guide.ShownText);
+        shop.Game.PressKey(Key.Enter);
+        first.PlaceItem(shop.PistolItem);
+        Assert.Equal(Symbols.now_you_can_close_inventory, guide.ShownText);
+        shop.Game.PressKey(Key.Enter);
+        shop.Panel.CloseInventoryPanel();
+        Assert.Equal(Symbols.start_round_by_clicking_on_timer, guide.ShownText);
+        shop.Game.PressKey(Key.Enter);
+        Assert.False(guide.IsShown);
+
+        // Each moment comes once: a second gun, cell and closing show nothing.
+        shop.Rifle.Unlock();
+        shop.AmmunitionCells[1].UnlockCell();
+        shop.Panel.OpenInventoryPanel();
+        shop.Panel.CloseInventoryPanel();
+        shop.Game.Step();
+        Assert.False(guide.IsShown);
+    }
+
     [Theory]
     [InlineData("at the first text")]
     [InlineData("over the tutorial")]
