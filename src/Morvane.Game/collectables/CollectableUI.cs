@@ -88,8 +88,9 @@ public class CollectableUI : Component, IPointerClickHandler
             return;
         }
 
-        // The key acts like a tap: not while the game is paused or an advert covers the screen.
-        if (Runtime.TimeScale <= 0f || (_adverts is not null && _adverts.IsShowing))
+        // The key acts like a tap: not while the game is paused, an advert covers the screen or the
+        // tutorial's overlay covers the buttons.
+        if (Runtime.TimeScale <= 0f || (_adverts is not null && _adverts.IsShowing) || Morvane.Tutorial.TutorialCanvas.CoversInterface)
         {
             return;
         }

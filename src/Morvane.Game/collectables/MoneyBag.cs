@@ -108,7 +108,9 @@ public sealed class MoneyBag : Component, IPointerClickHandler
             return;
         }
 
-        if (Runtime.TimeScale <= 0f || (_adverts is not null && _adverts.IsShowing))
+        // As a tap on the bag: not while paused, under an advert, or under the tutorial's overlay
+        // (whose hold on the countdown the advert's end would otherwise undo).
+        if (Runtime.TimeScale <= 0f || (_adverts is not null && _adverts.IsShowing) || Morvane.Tutorial.TutorialCanvas.CoversInterface)
         {
             return;
         }

@@ -19,6 +19,12 @@ public sealed class TutorialCanvas : Singleton<TutorialCanvas>
     /// <summary>True while the overlay is shown.</summary>
     public bool IsShown => Owner.ActiveSelf;
 
+    /// <summary>
+    /// True while the tutorial's overlay or the guide's text covers the game's interface: the
+    /// interface's own keys then stay as still as its buttons under the overlay.
+    /// </summary>
+    public static bool CoversInterface => Instance is { IsShown: true } || Guide.instance is { IsShown: true };
+
     /// <summary>The key of the text on show, if any.</summary>
     public Symbols? ShownText => _shownText;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Morvane.Content.Collectables;
 using Morvane.Core;
 using Morvane.Engine.Core;
 using Morvane.Engine.Input;
+using Morvane.Engine.Platform.Adverts;
 using Morvane.Engine.UI;
 using Morvane.Game.Tests.Inventory;
 using Morvane.Game.Tests.Support;
@@ -156,6 +158,27 @@ public sealed class GuideTests
         shop.Game.StepSeconds(2f);
         Assert.False(t.Guide.IsShown);
         Assert.Null(t.Current);
+        Assert.False(shop.Countdown.IsPaused);
+    }
+
+    [Fact]
+    public void The_money_bag_key_does_nothing_under_the_guide_so_its_advert_cannot_restart_the_held_countdown()
+    {
+        using var t = new TutorialScene(dismissGuide: false);
+        ShopScene shop = t.Shop;
+        var adverts = (LocalAdvertService)Runtime.Get<IAdvertService>();
+        shop.Game.StepUntil(() => adverts.IsReady("rewardedVideo"), 10f, "the rewarded video to be ready");
+        Assert.True(t.Guide.IsShown);
+
+        shop.Game.PressKey(CollectablesTuning.MoneyBagKey);
+        Assert.False(adverts.IsShowing, "B started the advert under the guide");
+        Assert.True(shop.Countdown.IsPaused);
+
+        // Once the guide is down the key offers the advert as before.
+        t.DismissGuide();
+        shop.Game.PressKey(CollectablesTuning.MoneyBagKey);
+        Assert.True(adverts.IsShowing);
+        adverts.Skip();
         Assert.False(shop.Countdown.IsPaused);
     }
 
