@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Morvane.Engine.Physics;
 
 namespace Morvane.Engine.Navigation;
@@ -27,6 +28,8 @@ public sealed class NavGrid
 
     private readonly List<int> _cellPath = [];
     private readonly int[] _units;
+    private readonly byte[] _steps;
+    private bool _stepsValid;
     private readonly int[][] _buckets = new int[BucketCount][];
     private readonly int[] _bucketCount = new int[BucketCount];
     private readonly Vector2[] _points = new Vector2[40];
@@ -48,6 +51,7 @@ public sealed class NavGrid
         _parent = new int[n];
         _visit = new int[n];
         _units = new int[n];
+        _steps = new byte[n];
         for (int i = 0; i < BucketCount; i++)
         {
             _buckets[i] = new int[64];
@@ -98,6 +102,7 @@ public sealed class NavGrid
         }
 
         CountBlocked();
+        _stepsValid = false;
     }
 
     public void SetBlocked(int x, int z, bool blocked)
@@ -107,6 +112,7 @@ public sealed class NavGrid
         {
             _blocked[cell] = blocked;
             BlockedCount += blocked ? 1 : -1;
+            _stepsValid = false;
         }
     }
 
@@ -331,104 +337,159 @@ public sealed class NavGrid
     {
         // Dial's algorithm: with whole-number step costs (29 straight, 41 diagonal: a ratio of 1.4138)
         // the open cells sit in a ring of buckets indexed by distance, so each queue operation is O(1).
+        // Each cell is settled once, at its shortest distance, whatever the order within a bucket.
         float[] dist = field.Distances;
-        Array.Fill(dist, float.PositiveInfinity);
         field.TargetCell = targetCell;
         if (targetCell < 0 || targetCell >= CellCount || _blocked[targetCell])
         {
+            Array.Fill(dist, float.PositiveInfinity);
             return;
         }
 
+        byte[] steps = StepMasks();
         int[] units = _units;
-        bool[] blocked = _blocked;
+        int[][] buckets = _buckets;
+        int[] bucketCount = _bucketCount;
         int w = Width;
         Array.Fill(units, int.MaxValue);
         units[targetCell] = 0;
         Push(0, targetCell);
         int pending = 1;
         int current = 0;
+        int b = 0;
         while (pending > 0)
         {
-            int b = current % BucketCount;
-            if (_bucketCount[b] == 0)
+            int count = bucketCount[b];
+            if (count == 0)
             {
                 current++;
+                b = b == BucketCount - 1 ? 0 : b + 1;
                 continue;
             }
 
-            int cell = _buckets[b][--_bucketCount[b]];
+            bucketCount[b] = --count;
+            int cell = buckets[b][count];
             pending--;
             if (units[cell] != current)
             {
                 continue; // reached more cheaply since it was queued
             }
 
-            int x = cell % w;
-            int z = cell / w;
-            if (x > 0 && z > 0 && x < w - 1 && z < Depth - 1)
+            int mask = steps[cell];
+            if (mask == 0)
             {
-                // Inside the border: the four straight neighbours also decide the diagonals.
-                bool east = !blocked[cell + 1], west = !blocked[cell - 1], north = !blocked[cell + w], south = !blocked[cell - w];
-                int straight = current + StraightUnits;
-                int diagonal = current + DiagonalUnits;
-                if (east)
-                {
-                    Relax(cell + 1, straight, ref pending);
-                }
-
-                if (west)
-                {
-                    Relax(cell - 1, straight, ref pending);
-                }
-
-                if (north)
-                {
-                    Relax(cell + w, straight, ref pending);
-                    if (east && !blocked[cell + w + 1])
-                    {
-                        Relax(cell + w + 1, diagonal, ref pending);
-                    }
-
-                    if (west && !blocked[cell + w - 1])
-                    {
-                        Relax(cell + w - 1, diagonal, ref pending);
-                    }
-                }
-
-                if (south)
-                {
-                    Relax(cell - w, straight, ref pending);
-                    if (east && !blocked[cell - w + 1])
-                    {
-                        Relax(cell - w + 1, diagonal, ref pending);
-                    }
-
-                    if (west && !blocked[cell - w - 1])
-                    {
-                        Relax(cell - w - 1, diagonal, ref pending);
-                    }
-                }
-
                 continue;
             }
 
-            for (int k = 0; k < 8; k++)
+            int straight = current + StraightUnits;
+            int diagonal = current + DiagonalUnits;
+            int bs = b + StraightUnits;
+            bs -= bs >= BucketCount ? BucketCount : 0;
+            int bd = b + DiagonalUnits;
+            bd -= bd >= BucketCount ? BucketCount : 0;
+
+            // The bits follow NeighbourX/NeighbourZ: east, west, north, south, then the diagonals.
+            if ((mask & 0x01) != 0 && straight < units[cell + 1])
             {
-                if (CanStep(x, z, k, out int next))
-                {
-                    Relax(next, current + (k < 4 ? StraightUnits : DiagonalUnits), ref pending);
-                }
+                units[cell + 1] = straight;
+                PushTo(bs, cell + 1);
+                pending++;
+            }
+
+            if ((mask & 0x02) != 0 && straight < units[cell - 1])
+            {
+                units[cell - 1] = straight;
+                PushTo(bs, cell - 1);
+                pending++;
+            }
+
+            if ((mask & 0x04) != 0 && straight < units[cell + w])
+            {
+                units[cell + w] = straight;
+                PushTo(bs, cell + w);
+                pending++;
+            }
+
+            if ((mask & 0x08) != 0 && straight < units[cell - w])
+            {
+                units[cell - w] = straight;
+                PushTo(bs, cell - w);
+                pending++;
+            }
+
+            if ((mask & 0xF0) == 0)
+            {
+                continue;
+            }
+
+            if ((mask & 0x10) != 0 && diagonal < units[cell + w + 1])
+            {
+                units[cell + w + 1] = diagonal;
+                PushTo(bd, cell + w + 1);
+                pending++;
+            }
+
+            if ((mask & 0x20) != 0 && diagonal < units[cell - w + 1])
+            {
+                units[cell - w + 1] = diagonal;
+                PushTo(bd, cell - w + 1);
+                pending++;
+            }
+
+            if ((mask & 0x40) != 0 && diagonal < units[cell + w - 1])
+            {
+                units[cell + w - 1] = diagonal;
+                PushTo(bd, cell + w - 1);
+                pending++;
+            }
+
+            if ((mask & 0x80) != 0 && diagonal < units[cell - w - 1])
+            {
+                units[cell - w - 1] = diagonal;
+                PushTo(bd, cell - w - 1);
+                pending++;
             }
         }
 
         float scale = CellSize / StraightUnits;
         for (int i = 0; i < dist.Length; i++)
         {
-            if (units[i] != int.MaxValue)
+            int u = units[i];
+            dist[i] = u != int.MaxValue ? u * scale : float.PositiveInfinity;
+        }
+    }
+
+    /// <summary>Per cell, a bit for each neighbour <see cref="CanStep"/> allows (none for a blocked cell); made again after the obstacles change.</summary>
+    private byte[] StepMasks()
+    {
+        if (_stepsValid)
+        {
+            return _steps;
+        }
+
+        for (int z = 0; z < Depth; z++)
+        {
+            for (int x = 0; x < Width; x++)
             {
-                dist[i] = units[i] * scale;
+                int cell = (z * Width) + x;
+                int mask = 0;
+                if (!_blocked[cell])
+                {
+                    for (int k = 0; k < 8; k++)
+                    {
+                        if (CanStep(x, z, k, out _))
+                        {
+                            mask |= 1 << k;
+                        }
+                    }
+                }
+
+                _steps[cell] = (byte)mask;
             }
         }
+
+        _stepsValid = true;
+        return _steps;
     }
 
     /// <summary>A new field sized for this grid.</summary>
@@ -450,27 +511,21 @@ public sealed class NavGrid
 
     internal bool Blocked(int x, int z) => x < 0 || z < 0 || x >= Width || z >= Depth || _blocked[(z * Width) + x];
 
-    private void Relax(int cell, int units, ref int pending)
-    {
-        if (units < _units[cell])
-        {
-            _units[cell] = units;
-            Push(units, cell);
-            pending++;
-        }
-    }
+    private void Push(int units, int cell) => PushTo(units % BucketCount, cell);
 
-    private void Push(int units, int cell)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void PushTo(int b, int cell)
     {
-        int b = units % BucketCount;
         int[] bucket = _buckets[b];
-        if (_bucketCount[b] == bucket.Length)
+        int n = _bucketCount[b];
+        if (n == bucket.Length)
         {
             Array.Resize(ref _buckets[b], bucket.Length * 2);
             bucket = _buckets[b];
         }
 
-        bucket[_bucketCount[b]++] = cell;
+        bucket[n] = cell;
+        _bucketCount[b] = n + 1;
     }
 
     private int AStar(int start, int goal, int gx, int gz)

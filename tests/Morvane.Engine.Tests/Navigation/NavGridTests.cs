@@ -157,4 +157,70 @@ public class NavGridTests
 
         Assert.True(reachable > grid.CellCount / 2);
     }
+
+    [Fact]
+    public void Distance_fields_equal_a_plain_shortest_path_search_also_after_cells_are_blocked()
+    {
+        PhysicsWorld world = PhysicsFixtures.BuildLevel(5, out _);
+        NavGrid grid = NavGrid.Build(world, new NavGridSettings { MinX = -30f, MinZ = -30f, MaxX = 30f, MaxZ = 30f, CellSize = 0.5f, ObstacleMask = 1 << Level });
+        DistanceField field = grid.CreateDistanceField();
+        var rng = new Random(11);
+        for (int round = 0; round < 6; round++)
+        {
+            // A corner cell, a border cell and open cells anywhere; between rounds a wall of cells comes or goes.
+            int target = round switch
+            {
+                0 => grid.CellIndex(0, 0),
+                1 => grid.CellIndex(grid.Width - 1, grid.Depth / 2),
+                _ => rng.Next(grid.CellCount),
+            };
+            grid.ComputeDistanceField(field, target);
+            float[] expected = ShortestWalks(grid, target);
+            for (int cell = 0; cell < grid.CellCount; cell++)
+            {
+                Assert.Equal(expected[cell], field.Distances[cell]);
+            }
+
+            int wallZ = rng.Next(grid.Depth);
+            for (int x = 0; x < grid.Width - 3; x++)
+            {
+                grid.SetBlocked(x, wallZ, round % 2 == 0);
+            }
+        }
+    }
+
+    /// <summary>Dijkstra with a priority queue over the steps <see cref="NavGrid.CanStep"/> allows: 29 units straight, 41 diagonal.</summary>
+    private static float[] ShortestWalks(NavGrid grid, int target)
+    {
+        var units = new int[grid.CellCount];
+        Array.Fill(units, int.MaxValue);
+        var open = new PriorityQueue<int, int>();
+        if (!grid.IsBlocked(target % grid.Width, target / grid.Width))
+        {
+            units[target] = 0;
+            open.Enqueue(target, 0);
+        }
+
+        while (open.TryDequeue(out int cell, out int u))
+        {
+            if (u != units[cell])
+            {
+                continue;
+            }
+
+            for (int k = 0; k < 8; k++)
+            {
+                int next;
+                int cost = u + (k < 4 ? 29 : 41);
+                if (grid.CanStep(cell % grid.Width, cell / grid.Width, k, out next) && cost < units[next])
+                {
+                    units[next] = cost;
+                    open.Enqueue(next, cost);
+                }
+            }
+        }
+
+        float scale = grid.CellSize / 29;
+        return [.. units.Select(u => u == int.MaxValue ? float.PositiveInfinity : u * scale)];
+    }
 }
