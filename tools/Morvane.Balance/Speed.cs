@@ -3,20 +3,16 @@ using System.Globalization;
 using System.Numerics;
 using Morvane.Core;
 using Morvane.Economy;
-using Morvane.Enemies;
 using Morvane.Engine.Core;
 using Morvane.Engine.Navigation;
-using Morvane.Spawning;
-using Morvane.Waves;
 using Morvane.Weapons;
 
 namespace Morvane.Balance;
 
 /// <summary>
-/// Simulation speed in a crowd: the real game on the headless host (first scene, main menu, New
-/// game), the bot playing the first wave while graves keep 40 zombies up (harmless, so the bot
-/// lives on, and its guns never run out of rounds, so it keeps shooting). Every frame from the wave's start is timed on this one thread, the bot's thinking
-/// and the top-up included. The warm-up (default 60 simulated seconds) is reported on its own: in
+/// Simulation speed in a crowd (<see cref="CrowdScene"/>: the real game, the bot playing its first
+/// wave among 40 zombies). Every frame from the wave's start is timed on this one thread, the
+/// bot's thinking and the crowd's top-up included. The warm-up (default 60 simulated seconds) is reported on its own: in
 /// its first seconds the runtime is still compiling the frame's code to its final tier, which a
 /// short run would otherwise mistake for the game's cost. Then the measured run: the frame cost's
 /// median, 99th percentile and worst, frames per second, the bytes the thread allocated, the
@@ -27,41 +23,21 @@ namespace Morvane.Balance;
 /// </summary>
 internal static class Speed
 {
-    private static readonly EEnemies[] s_types = [EEnemies.GrandmaEnemy, EEnemies.Skinny, EEnemies.RunnerEnemy, EEnemies.AlphaEnemy];
-
     public static int Run(string[] args)
     {
         int zombies = Program.IntOption(args, "--zombies", 40);
         int seconds = Program.IntOption(args, "--seconds", 60);
         int warmup = Program.IntOption(args, "--warmup", 60);
         bool phases = Array.IndexOf(args, "--phases") >= 0;
-        using var game = new BotGame(3);
-        var bot = new Bot(BotSkill.Modest, buys: true, 3, game.Host);
-        game.Host.StepUntil(() =>
-        {
-            bot.Think(BotGame.FrameTime);
-            return IntermediateRound.Instance is { IsStarted: false } && RoundManager.Instance is { RoundNumber: > 0 };
-        }, 120f, "the first wave");
-
-        // The bot buys rounds only between waves: in one endless wave it would run dry and stop shooting.
-        foreach (Weapon w in WeaponManager.Instance?.CarryingWeapons ?? [])
-        {
-            if (w is Gun gun)
-            {
-                gun.WeaponSpecs.BulletsInStock = 1e6f;
-            }
-        }
-
-        var crowd = new Crowd(zombies);
+        using var crowd = new CrowdScene(zombies);
+        BotGame game = crowd.Game;
         int warmFrames = (int)(warmup / BotGame.FrameTime);
         var warmMs = new double[warmFrames];
         long warmStart = Stopwatch.GetTimestamp();
         for (int f = 0; f < warmFrames; f++)
         {
             long t0 = Stopwatch.GetTimestamp();
-            crowd.TopUp();
-            bot.Think(BotGame.FrameTime);
-            game.Host.Host.RunFrame(BotGame.FrameTime);
+            crowd.Frame();
             warmMs[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
 
@@ -87,8 +63,8 @@ internal static class Speed
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             profile?.BeginFrame(t0);
-            aliveSum += crowd.TopUp();
-            bot.Think(BotGame.FrameTime);
+            crowd.BeforeFrame();
+            aliveSum += crowd.AliveBefore;
             profile?.Mark(PhaseProfile.BotAndCrowd);
             game.Host.Host.RunFrame(BotGame.FrameTime);
             long t1 = Stopwatch.GetTimestamp();
@@ -147,34 +123,5 @@ internal static class Speed
 
         return string.Create(CultureInfo.InvariantCulture,
             $"median {sorted[sorted.Length / 2]:0.000} ms, p99 {sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))]:0.000} ms, worst {sorted[^1]:0.000} ms ({sorted.Length / (sum / 1000):0} frames/s by the frames' own time)");
-    }
-
-    /// <summary>Keeps the crowd at its size with harmless zombies raised from graves behind the player.</summary>
-    private sealed class Crowd(int size)
-    {
-        private readonly List<Enemy> _enemies = [];
-
-        public int Spawned { get; private set; }
-
-        /// <summary>Raises zombies until <c>size</c> are alive; returns how many were alive before.</summary>
-        public int TopUp()
-        {
-            _enemies.Clear();
-            Zombies.Find(_enemies);
-            int alive = 0;
-            foreach (Enemy e in _enemies)
-            {
-                alive += e.IsAlive ? 1 : 0;
-            }
-
-            for (int i = alive; i < size && EnemiesAndGravesSpawner.Instance is { } spawner; i++)
-            {
-                Enemy z = spawner.SpawnGraveAndEnemy(s_types[i % s_types.Length]);
-                z.Strength = 0f;
-                Spawned++;
-            }
-
-            return alive;
-        }
     }
 }

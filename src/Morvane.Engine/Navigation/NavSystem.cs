@@ -15,6 +15,8 @@ public sealed class NavSystem
     private readonly List<NavAgent> _agents = [];
     private readonly DistanceField[] _fields;
     private long _stepIndex;
+    private NavAgent[] _separating = new NavAgent[64];
+    private int[] _separatingIndex = new int[64];
     private int _computesThisStep;
 
     public NavSystem(NavGrid grid, int fieldCacheSize = 4)
@@ -308,23 +310,34 @@ public sealed class NavSystem
     /// <summary>Pushes overlapping agents apart (all pairs: a few dozen agents make this cheap); agents whose position updates are off hold their ground.</summary>
     private void Separate()
     {
-        int n = _agents.Count;
-        for (int i = 0; i < n; i++)
+        // The agents that take part, with their places in the agent list (which also seed the
+        // direction for two on one spot); the pairs come in the order of the whole list.
+        int m = 0;
+        for (int i = 0; i < _agents.Count; i++)
         {
             NavAgent a = _agents[i];
-            if (!a.Enabled || !a.Separates)
+            if (a.Enabled && a.Separates)
             {
-                continue;
-            }
-
-            for (int j = i + 1; j < n; j++)
-            {
-                NavAgent b = _agents[j];
-                if (!b.Enabled || !b.Separates)
+                if (m == _separating.Length)
                 {
-                    continue;
+                    Array.Resize(ref _separating, m * 2);
+                    Array.Resize(ref _separatingIndex, m * 2);
                 }
 
+                _separating[m] = a;
+                _separatingIndex[m] = i;
+                m++;
+            }
+        }
+
+        for (int p = 0; p < m; p++)
+        {
+            NavAgent a = _separating[p];
+            int i = _separatingIndex[p];
+            for (int q = p + 1; q < m; q++)
+            {
+                NavAgent b = _separating[q];
+                int j = _separatingIndex[q];
                 float reach = a.Radius + b.Radius;
                 Vector3 d = Flat(b.Position - a.Position);
                 float d2 = d.LengthSquared();
