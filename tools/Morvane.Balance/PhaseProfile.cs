@@ -10,8 +10,8 @@ namespace Morvane.Balance;
 /// read the clock sit between the engine's systems (routines at order -200, physics and tweens at
 /// -100; UI, audio and adverts at 0; navigation at 50; animation at 100; effects at 110), so each of the
 /// engine's hooks is split into the engine's own work before it (component callbacks, collecting
-/// the renderables) and each group of systems. Every mark charges the time since the previous one,
-/// so the phases add up to the frame.
+/// the renderables) and each group of systems. Every mark charges the time and the bytes allocated
+/// since the previous one, so the phases add up to the frame.
 /// </summary>
 internal sealed class PhaseProfile
 {
@@ -33,7 +33,9 @@ internal sealed class PhaseProfile
     ];
 
     private readonly long[] _ticks = new long[FirstHookPhase + (s_names.Length * s_orders.Length)];
+    private readonly long[] _bytes = new long[FirstHookPhase + (s_names.Length * s_orders.Length)];
     private long _last;
+    private long _lastBytes;
 
     private PhaseProfile()
     {
@@ -50,46 +52,57 @@ internal sealed class PhaseProfile
         return profile;
     }
 
-    public void BeginFrame(long now) => _last = now;
+    public void BeginFrame(long now)
+    {
+        _last = now;
+        _lastBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
 
     public void Mark(int phase)
     {
         long now = Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         _ticks[phase] += now - _last;
+        _bytes[phase] += bytes - _lastBytes;
         _last = now;
+        _lastBytes = bytes;
     }
 
     public void EndFrame(long now)
     {
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         _ticks[Flush] += now - _last;
+        _bytes[Flush] += bytes - _lastBytes;
         _last = now;
+        _lastBytes = bytes;
     }
 
     public void Print(int frames)
     {
-        var rows = new List<(string Name, double Us)>
+        var rows = new List<(string Name, double Us, long Bytes)>
         {
-            ("the bot's thinking and the crowd's top-up", Us(BotAndCrowd)),
-            ("destroyed objects flushed", Us(Flush)),
+            ("the bot's thinking and the crowd's top-up", Us(BotAndCrowd), _bytes[BotAndCrowd]),
+            ("destroyed objects flushed", Us(Flush), _bytes[Flush]),
         };
         for (int hook = 0; hook < s_names.Length; hook++)
         {
             for (int i = 0; i < s_orders.Length; i++)
             {
                 string name = s_names[hook][i];
-                double us = Us(FirstHookPhase + (hook * s_orders.Length) + i);
-                if (name != "-" || us >= 0.5)
+                int phase = FirstHookPhase + (hook * s_orders.Length) + i;
+                double us = Us(phase);
+                if (name != "-" || us >= 0.5 || _bytes[phase] != 0)
                 {
-                    rows.Add((name == "-" ? $"hook {hook}, group {i}" : name, us));
+                    rows.Add((name == "-" ? $"hook {hook}, group {i}" : name, us, _bytes[phase]));
                 }
             }
         }
 
         double sum = rows.Sum(r => r.Us);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"where a frame's {sum:0} µs go (mean per frame):"));
-        foreach ((string name, double us) in rows.OrderByDescending(r => r.Us))
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"where a frame's {sum:0} µs go (mean per frame; bytes allocated over the whole run):"));
+        foreach ((string name, double us, long bytes) in rows.OrderByDescending(r => r.Us))
         {
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {us,7:0.0} µs  {100 * us / sum,5:0.0}%  {name}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {us,7:0.0} µs  {100 * us / sum,5:0.0}%  {bytes,8} B  {name}"));
         }
 
         double Us(int phase) => _ticks[phase] * 1e6 / Stopwatch.Frequency / frames;
