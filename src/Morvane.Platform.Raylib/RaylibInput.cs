@@ -110,11 +110,6 @@ internal sealed class RaylibInput : IInputBackend, IDisposable
         }
 
         PollGamepad(state);
-
-        if (state.WasKeyPressed(Key.F11))
-        {
-            _window.ToggleFullscreen();
-        }
     }
 
     /// <summary>

@@ -331,6 +331,32 @@ public sealed partial class GameProcess : IDisposable
         return ClickWindowUntilLogged(px, py, text, attempts);
     }
 
+    /// <summary>
+    /// Like <see cref="ClickCanvasUntilLogged"/>, for a line that may have been logged before: clicks
+    /// until one more line containing <paramref name="text"/> than before the click appears.
+    /// </summary>
+    public string ClickCanvasUntilLoggedAgain(float anchorX, float anchorY, float offsetX, float offsetY, string text, int attempts = 3)
+    {
+        int before = CountLog(text);
+        (int px, int py) = CanvasToWindow(anchorX, anchorY, offsetX, offsetY, WindowSize());
+        for (int i = 1; ; i++)
+        {
+            ClickWindow(px, py);
+            try
+            {
+                return WaitForLog(l => l.Contains(text, StringComparison.Ordinal), $"log line {before + 1} containing \"{text}\"", before + 1, TimeSpan.FromSeconds(i < attempts ? 8 : 20));
+            }
+            catch (InvalidOperationException) when (i < attempts && !_process.HasExited)
+            {
+                _output?.WriteLine($"click {i} at ({px}, {py}) not seen yet; clicking again");
+            }
+        }
+    }
+
+    /// <summary>Waits until <paramref name="count"/> log lines contain <paramref name="text"/> and returns the last of them.</summary>
+    public string WaitForLogCount(string text, int count, TimeSpan? timeout = null) =>
+        WaitForLog(l => l.Contains(text, StringComparison.Ordinal), $"{count} log lines containing \"{text}\"", count, timeout);
+
     /// <summary>The window pixel (top-left origin) of an anchored canvas point, for a window of the given size.</summary>
     public static (int X, int Y) CanvasToWindow(float anchorX, float anchorY, float offsetX, float offsetY, (int Width, int Height) window)
     {

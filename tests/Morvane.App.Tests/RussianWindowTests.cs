@@ -22,7 +22,7 @@ public sealed class RussianWindowTests
     public RussianWindowTests(ITestOutputHelper output) => _output = output;
 
     [WindowFact(needsInput: true)]
-    public void On_a_Russian_system_the_menu_and_the_hud_are_drawn_in_Russian_and_the_arrows_switch_the_language()
+    public void On_a_Russian_system_the_menu_and_the_hud_are_drawn_in_Russian_and_the_language_panel_switches_it()
     {
         string artifacts = TestArtifacts.Folder("russian-window");
         using var game = GameProcess.StartWithEnvironment(_output, s_russian, "--no-tutorial");
@@ -30,10 +30,13 @@ public sealed class RussianWindowTests
         Assert.Contains("Language: ru (chosen in the game: none;", game.ReadLog(), StringComparison.Ordinal);
         ScreenshotImage russian = Keep(game.Screenshot(), artifacts, "menu-ru.png");
 
-        // The arrow right of the language's name: English, drawn in its place; the choice is written down.
-        Vector2 right = MainMenuSceneBuilder.LanguagePosition + MainMenuSceneBuilder.LanguageArrowOffset;
-        Vector2 left = MainMenuSceneBuilder.LanguagePosition - MainMenuSceneBuilder.LanguageArrowOffset;
-        game.ClickCanvasUntilLogged(0.5f, 0.5f, right.X, right.Y, "Language changed to en");
+        // The language button opens the panel; its English button switches at once and closes it; the choice is written down.
+        Vector2 languageButton = MainMenuSceneBuilder.LanguageButtonPosition;
+        Vector2 englishChoice = MainMenuSceneBuilder.LanguageChoicePositions[0];
+        Vector2 russianChoice = MainMenuSceneBuilder.LanguageChoicePositions[1];
+        game.ClickCanvasUntilLogged(0.5f, 0.5f, languageButton.X, languageButton.Y, "Language panel open");
+        game.ClickCanvasUntilLogged(0.5f, 0.5f, englishChoice.X, englishChoice.Y, "Language changed to en");
+        game.WaitForLog("Language panel closed");
         Thread.Sleep(300);
         ScreenshotImage english = Keep(game.Screenshot(), artifacts, "menu-en.png");
         Vector2 newGame = MainMenuSceneBuilder.NewGamePosition;
@@ -44,7 +47,8 @@ public sealed class RussianWindowTests
         Assert.Contains("\"language\": \"en\"", File.ReadAllText(Path.Combine(game.DataDir, "Settings.json")), StringComparison.Ordinal);
 
         // Back to Russian, then into the play scene.
-        game.ClickCanvasUntilLogged(0.5f, 0.5f, left.X, left.Y, "Language changed to ru");
+        game.ClickCanvasUntilLoggedAgain(0.5f, 0.5f, languageButton.X, languageButton.Y, "Language panel open");
+        game.ClickCanvasUntilLogged(0.5f, 0.5f, russianChoice.X, russianChoice.Y, "Language changed to ru");
         game.ClickCanvasUntilLogged(0.5f, 0.5f, newGame.X, newGame.Y, "Scene 'Gameplay_scene2' is active");
         Thread.Sleep(1500);
         ScreenshotImage hud = Keep(game.Screenshot(), artifacts, "hud-ru.png");

@@ -137,6 +137,12 @@ internal sealed class DevSceneView : Component, IRenderable, ICameraSource
         {
             Log.Info("Dev scene: Space pressed");
         }
+
+        // The game's own F11 keeps the choice in the settings; the renderer's test scene only switches.
+        if (input.WasKeyPressed(Key.F11))
+        {
+            EngineHost.Current.Backend.Window.ToggleFullscreen();
+        }
     }
 
     private static void AddUi(RenderFrame frame)

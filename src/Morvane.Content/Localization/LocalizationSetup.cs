@@ -23,7 +23,7 @@ public static class LocalizationSetup
     private const string ResourcePrefix = "Morvane.Content.Tables.";
 
     private static string? s_tableText;
-    private static LocalizationTable? s_englishTable;
+    private static LocalizationTable? s_table;
 
     /// <summary>When set, the language every run starts in, whatever the settings and the system say (headless tests).</summary>
     public static Languages? StartLanguageOverride { get; set; }
@@ -87,8 +87,14 @@ public static class LocalizationSetup
             return manager.GetText(symbol);
         }
 
-        s_englishTable ??= new LocalizationTable(TableText, Delimiter, TableName);
-        return TextLocalizator.ConvertNewLines(s_englishTable.GetText(symbol, Languages.en));
+        return TextOfKeyIn(symbol, Languages.en);
+    }
+
+    /// <summary>The text of <paramref name="symbol"/> in <paramref name="language"/>, whatever the language in use (a language's own name, for example).</summary>
+    public static string TextOfKeyIn(Symbols symbol, Languages language)
+    {
+        LocalizationTable table = LocalizationManager.Instance?.csvParser ?? (s_table ??= new LocalizationTable(TableText, Delimiter, TableName));
+        return TextLocalizator.ConvertNewLines(table.GetText(symbol, language));
     }
 
     /// <summary>Gives <paramref name="label"/> the text of <paramref name="symbol"/> in the current language, now and at every language change.</summary>

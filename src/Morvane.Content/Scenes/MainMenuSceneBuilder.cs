@@ -15,8 +15,8 @@ using Morvane.UI.Presenters;
 namespace Morvane.Content.Scenes;
 
 /// <summary>
-/// The main menu: a dusk sky with a hazy moon over a graveyard's silhouette, the title, and New
-/// game and Quit on a panel.
+/// The main menu: a dusk sky with a hazy moon over a graveyard's silhouette, the title, Continue,
+/// New game and Quit on a panel, the saved game's panel, and the language button with its panel.
 /// </summary>
 public static class MainMenuSceneBuilder
 {
@@ -54,15 +54,32 @@ public static class MainMenuSceneBuilder
 
     public static readonly Vector2 TitlePosition = new(0f, -195f);
 
-    /// <summary>The language row under the panel: its centre from the screen's centre, size, the arrows' and the flag's sizes.</summary>
-    public static readonly Vector2 LanguagePosition = new(0f, -365f);
+    /// <summary>The language button under the panel (the flag and the name of the language in use): its centre from the screen's centre, its size, the flag's size.</summary>
+    public static readonly Vector2 LanguageButtonPosition = new(0f, -365f);
 
-    public static readonly Vector2 LanguageRowSize = new(520f, 84f);
-    public static readonly Vector2 LanguageArrowSize = new(84f, 72f);
+    public static readonly Vector2 LanguageButtonSize = new(420f, 84f);
     public static readonly Vector2 LanguageFlagSize = new(72f, 48f);
 
-    /// <summary>Where the right arrow sits from the language row's centre (the left one mirrors it).</summary>
-    public static Vector2 LanguageArrowOffset => new(((LanguageRowSize.X - LanguageArrowSize.X) * 0.5f) - 6f, 0f);
+    /// <summary>Draw order of the language panel: above the menu.</summary>
+    public const int LanguagePanelSortOrder = 10;
+
+    /// <summary>The language panel's card at the screen's centre, and its title from the card's top.</summary>
+    public static readonly Vector2 LanguageCardSize = new(700f, 600f);
+
+    public static readonly Vector2 LanguageTitlePosition = new(0f, -80f);
+
+    /// <summary>The panel's language buttons, in the order of the languages, from the card's centre.</summary>
+    public static readonly Vector2[] LanguageChoicePositions = [new(0f, 45f), new(0f, -85f)];
+
+    public static readonly Vector2 LanguageChoiceSize = new(480f, 110f);
+
+    /// <summary>The panel's Close button, from the card's centre.</summary>
+    public static readonly Vector2 LanguageClosePosition = new(0f, -220f);
+
+    public static readonly Vector2 LanguageCloseSize = new(340f, 90f);
+
+    /// <summary>A point of the backdrop outside the card (from the screen's centre), where a click closes the panel.</summary>
+    public static readonly Vector2 LanguageBackdropPoint = new(-700f, 300f);
 
     /// <summary>How far the title's blood-red shadow lies below and right of it.</summary>
     public static readonly Vector2 TitleShadowOffset = new(7f, -7f);
@@ -135,7 +152,6 @@ public static class MainMenuSceneBuilder
         ContinueGameButtonPresenter continueGame = UiFactory.Button<ContinueGameButtonPresenter>(canvas, "Continue Button", Symbols.@continue, new Vector2(0.5f, 0.5f), ContinuePosition, ButtonSize, style);
         StartNewGameButtonPresenter newGame = UiFactory.Button<StartNewGameButtonPresenter>(canvas, "New Game Button", Symbols.start_new, new Vector2(0.5f, 0.5f), NewGamePosition, ButtonSize, style);
         UiFactory.Button<ExitGameButtonPresenter>(canvas, "Quit Button", Symbols.exit, new Vector2(0.5f, 0.5f), QuitPosition, ButtonSize, quitStyle);
-        LanguageRow(canvas, art);
 
         UiFactory.Label(canvas, "Keys", Symbols.menu_key_hints, new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(1700f, 50f), 30f, Palette.Muted);
 
@@ -143,26 +159,95 @@ public static class MainMenuSceneBuilder
         screen.NewGameButton = newGame._customButton;
         screen.ContinueButton = continueGame._customButton;
         SavedSession(canvas, pictures, screen);
+        screen.LanguagePanel = LanguagePanel(art);
+        LanguageButton(canvas, art, screen.LanguagePanel);
 
         new SceneObject(nameof(LastExecutableScript)).AddComponent<LastExecutableScript>();
         yield break;
     }
 
-    /// <summary>The language choice under the panel: arrows either side of the language's flag and name.</summary>
-    private static void LanguageRow(SceneObject canvas, ArtKit art)
+    /// <summary>The language button under the panel: the flag and the name of the language in use; a click opens the language panel.</summary>
+    private static void LanguageButton(SceneObject canvas, ArtKit art, LanguageSelectionPanel panel)
     {
-        SceneObject row = UiFactory.Box(canvas, "Language", new Vector2(0.5f, 0.5f), LanguagePosition, LanguageRowSize);
-        UiFactory.AddImage(row, art.Pictures.Panel, Palette.Panel, catchesPointer: false);
         var style = new ButtonStyle(ButtonStyles.Default, Palette.White, Palette.Night, 40f, art.Sounds.UiClick);
-        float arrowX = LanguageArrowOffset.X;
-        UiFactory.Button<LanguageSwitcherButtonPresenter>(row, "Language Left", "\u25C0", new Vector2(0.5f), new Vector2(-arrowX, 0f), LanguageArrowSize, style).Direction = EDirection.Left;
-        UiFactory.Button<LanguageSwitcherButtonPresenter>(row, "Language Right", "\u25B6", new Vector2(0.5f), new Vector2(arrowX, 0f), LanguageArrowSize, style).Direction = EDirection.Right;
+        LanguageSwitcherButtonPresenter button = UiFactory.Button<LanguageSwitcherButtonPresenter>(canvas, "Language Button", string.Empty, new Vector2(0.5f), LanguageButtonPosition, LanguageButtonSize, style);
+        button._languagePanel = panel;
+        FlagAndName(button.Owner, LanguageFlagSize, Symbols.language_name, null, 40f);
+    }
 
-        SceneObject flag = UiFactory.Box(row, "Flag", new Vector2(0.5f), new Vector2(-LanguageFlagSize.X * 1.1f, 0f), LanguageFlagSize);
-        UiFactory.AddImage(flag, FlagPictures.Sprites[0].sprite, Palette.White, catchesPointer: false);
-        flag.AddComponent<ImageLocalizator>();
-        Label name = UiFactory.Label(row, "Language Name", Symbols.language_name, new Vector2(0.5f), new Vector2(LanguageFlagSize.X * 0.9f, 0f), new Vector2(220f, 60f), 40f, Palette.Bone, TextAlignment.Center, bold: true);
+    /// <summary>
+    /// The language panel on its own canvas above the menu: a dark backdrop (a click on it closes the
+    /// panel), a card with the title, one button per language (its flag and its own name; the one in
+    /// use framed) and Close.
+    /// </summary>
+    private static LanguageSelectionPanel LanguagePanel(ArtKit art)
+    {
+        PictureKit pictures = art.Pictures;
+        SceneObject canvas = UiFactory.Canvas("Language Panel Canvas", LanguagePanelSortOrder);
+        LanguageSelectionPanel panel = canvas.AddComponent<LanguageSelectionPanel>();
+        SceneObject shown = UiFactory.Stretch(canvas, "Language Panel");
+        SceneObject backdrop = UiFactory.Stretch(shown, "Backdrop");
+        UiFactory.AddImage(backdrop, null, UiFactory.Rgba(6, 7, 12, 0.72f), catchesPointer: true);
+        backdrop.AddComponent<LanguagePanelBackdrop>();
+
+        SceneObject card = UiFactory.Box(shown, "Card", new Vector2(0.5f), Vector2.Zero, LanguageCardSize);
+        UiFactory.AddImage(card, pictures.Panel, Palette.White, catchesPointer: true);
+        // A second coat: the panel picture lets the menu show through, which over the menu's own panel looks unfinished.
+        UiFactory.AddImage(UiFactory.Stretch(card, "Shade"), pictures.Panel, Palette.White, catchesPointer: false);
+        UiFactory.AddImage(UiFactory.Stretch(card, "Frame"), pictures.PanelFrame, UiFactory.Rgba(255, 255, 255, 0.55f), catchesPointer: false);
+        UiFactory.Label(card, "Language Title", Symbols.language, new Vector2(0.5f, 1f), LanguageTitlePosition, new Vector2(LanguageCardSize.X - 80f, 100f), 72f, Palette.Bone, TextAlignment.Center, bold: true);
+
+        var style = new ButtonStyle(ButtonStyles.Default, Palette.White, Palette.Night, 48f, art.Sounds.UiClick);
+        Languages[] languages = Enum.GetValues<Languages>();
+        var choices = new LanguageChoiceButtonPresenter[languages.Length];
+        for (int i = 0; i < languages.Length; i++)
+        {
+            Languages language = languages[i];
+            LanguageChoiceButtonPresenter choice = UiFactory.Button<LanguageChoiceButtonPresenter>(card, "Language " + language, string.Empty, new Vector2(0.5f), LanguageChoicePositions[i], LanguageChoiceSize, style);
+            choice.Language = language;
+            choice._languagePanel = panel;
+            SceneObject mark = UiFactory.Box(choice.Owner, "Current", new Vector2(0.5f), Vector2.Zero, LanguageChoiceSize + new Vector2(26f, 26f));
+            UiFactory.AddImage(mark, pictures.PanelFrame, Palette.Bone, catchesPointer: false);
+            choice._currentMark = mark;
+            FlagAndName(choice.Owner, LanguageFlagSize * 1.15f, null, language, 48f);
+            choices[i] = choice;
+        }
+
+        var closeStyle = new ButtonStyle(ButtonStyles.Red, Palette.White, Palette.Bone, 44f, art.Sounds.UiClick);
+        UiFactory.Button<CloseLanguagePanelButtonPresenter>(card, "Close Button", Symbols.close, new Vector2(0.5f), LanguageClosePosition, LanguageCloseSize, closeStyle);
+        panel._panel = shown;
+        panel._choices = choices;
+        return panel;
+    }
+
+    /// <summary>
+    /// A flag left of a language's name on a button: the language in use (a localized label and
+    /// image) when <paramref name="fixedLanguage"/> is null, else that language's own flag and name.
+    /// </summary>
+    private static void FlagAndName(SceneObject button, Vector2 flagSize, Symbols? nameKey, Languages? fixedLanguage, float fontSize)
+    {
+        const float gap = 22f;
+        float nameWidth = 250f;
+        float left = -(flagSize.X + gap + nameWidth) * 0.5f;
+        SceneObject flag = UiFactory.Box(button, "Flag", new Vector2(0.5f), new Vector2(left + (flagSize.X * 0.5f), 0f), flagSize);
+        Label name;
+        var namePosition = new Vector2(left + flagSize.X + gap + (nameWidth * 0.5f), 0f);
+        var nameSize = new Vector2(nameWidth, flagSize.Y + 20f);
+        if (fixedLanguage is Languages language)
+        {
+            UiFactory.AddImage(flag, FlagPictures.Sprites[Array.IndexOf(Enum.GetValues<Languages>(), language)].sprite, Palette.White, catchesPointer: false);
+            name = UiFactory.Label(button, "Language Name", LocalizationSetup.TextOfKeyIn(Symbols.language_name, language), new Vector2(0.5f), namePosition, nameSize, fontSize, Palette.Night, TextAlignment.Left, bold: true);
+        }
+        else
+        {
+            UiFactory.AddImage(flag, FlagPictures.Sprites[0].sprite, Palette.White, catchesPointer: false);
+            flag.AddComponent<ImageLocalizator>();
+            name = UiFactory.Label(button, "Language Name", nameKey ?? Symbols.language_name, new Vector2(0.5f), namePosition, nameSize, fontSize, Palette.Night, TextAlignment.Left, bold: true);
+        }
+
         name.Wrap = false;
+        name.AutoSize = true;
+        name.AutoSizeMin = fontSize * 0.5f;
     }
 
     /// <summary>The saved game's panel: a framed picture of the moment it was saved and its money, score, head shots, health, wave and guns.</summary>

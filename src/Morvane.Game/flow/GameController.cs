@@ -1,9 +1,10 @@
 using Morvane.Engine.Core;
+using Morvane.Engine.Input;
 using Morvane.Utils;
 
 namespace Morvane.Core;
 
-/// <summary>Pauses, resumes and quits the game; lives for the whole run.</summary>
+/// <summary>Pauses, resumes and quits the game; lives for the whole run. F11 switches fullscreen in every scene and keeps the choice.</summary>
 public sealed class GameController : PersistentSingleton<GameController>
 {
     public event Action? GamePaused;
@@ -25,4 +26,12 @@ public sealed class GameController : PersistentSingleton<GameController>
     public void LoadMainMenuScene() => ScenesManager.LoadMainMenuScene();
 
     public void ExitGame() => Runtime.Quit();
+
+    protected override void OnUpdate()
+    {
+        if (Runtime.Input.WasKeyPressed(Key.F11))
+        {
+            PlayerPreferences.SetFullscreen(!PlayerPreferences.IsFullscreen);
+        }
+    }
 }

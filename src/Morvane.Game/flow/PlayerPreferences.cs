@@ -74,6 +74,9 @@ public static class PlayerPreferences
         s_changed = true;
     }
 
+    /// <summary>Raised after fullscreen was switched (by F11 or the in-game menu's switch).</summary>
+    public static event Action? FullscreenChanged;
+
     /// <summary>Switches the window to or from fullscreen and writes the choice.</summary>
     public static void SetFullscreen(bool fullscreen)
     {
@@ -85,6 +88,7 @@ public static class PlayerPreferences
         GameSettings.Current.Fullscreen = fullscreen;
         s_changed = true;
         SaveIfChanged();
+        FullscreenChanged?.Invoke();
     }
 
     /// <summary>Writes the settings file if a setting changed since it was last written.</summary>

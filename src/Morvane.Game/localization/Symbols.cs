@@ -100,4 +100,6 @@ public enum Symbols
     distance_FORMATED = 88,
     guide_next = 89,
     guide_key_hints = 90,
+    language = 91,
+    close = 92,
 }

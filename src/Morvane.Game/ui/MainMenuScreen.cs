@@ -11,7 +11,8 @@ using Morvane.Waves;
 namespace Morvane.UI;
 
 /// <summary>
-/// The main menu's keys (Enter continues the saved game, or starts a new one when there is none), the start of a new game through the loading
+/// The main menu's keys (Enter continues the saved game, or starts a new one when there is none;
+/// not while the language panel is open), the start of a new game through the loading
 /// scene, and the saved game: continue usable only when there is one that is not lost, with the
 /// picture of the moment it was saved and its wave.
 /// </summary>
@@ -37,6 +38,9 @@ public sealed class MainMenuScreen : Component
 
     /// <summary>Describes the saved game.</summary>
     public MainMenuSavedSessionInfoPanel? SavedSessionInfo { get; set; }
+
+    /// <summary>The language panel; while it is open the menu's keys are its own.</summary>
+    public LanguageSelectionPanel? LanguagePanel { get; set; }
 
     /// <summary>Runs once when a new game's scene has started, right after the countdown before wave 1 began.</summary>
     public static Action? NewGameStarted { get; set; }
@@ -118,7 +122,7 @@ public sealed class MainMenuScreen : Component
     protected override void OnUpdate()
     {
         InputState input = Runtime.Input;
-        if (!input.WasKeyPressed(Key.Enter))
+        if (!input.WasKeyPressed(Key.Enter) || LanguagePanel is { HoldsKeys: true })
         {
             return;
         }

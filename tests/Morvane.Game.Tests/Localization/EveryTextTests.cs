@@ -11,7 +11,8 @@ public sealed class EveryTextTests
 {
     // The game's name is the same in every language.
     // The title, and the key caps of the money bag and the stock buttons: keys are written as on the keyboard, Latin in both languages.
-    private static readonly string[] s_untranslated = ["MORVANE", "B", "Z", "X", "C", "V"];
+    // The language panel names each language in its own language.
+    private static readonly string[] s_untranslated = ["MORVANE", "B", "Z", "X", "C", "V", "English", "Русский"];
 
     [Fact]
     public void Every_text_of_the_menu_the_loading_screen_and_the_play_scene_comes_from_the_table()

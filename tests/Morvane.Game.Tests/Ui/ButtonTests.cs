@@ -104,8 +104,8 @@ public sealed class ButtonTests
     {
         using var menu = new MenuScreen();
         var buttons = new List<CustomButton>();
-        menu.Game.Host.World.FindAll(buttons);
-        Assert.Equal(["Continue Button", "Language Left", "Language Right", "New Game Button", "Quit Button"], Names(buttons));
+        menu.Game.Host.World.FindAll(buttons, includeInactive: true);
+        Assert.Equal(["Close Button", "Continue Button", "Language Button", "Language en", "Language ru", "New Game Button", "Quit Button"], Names(buttons));
         Assert.All(buttons, b => Assert.IsAssignableFrom<ButtonPresenter>(b.Presenter));
         Assert.All(buttons, b => Assert.NotNull(b.ButtonStyle));
 

@@ -93,6 +93,29 @@ public sealed class MenusTests
         Assert.False(scene.Game.Host.World.FindFirst<MainMenuScreen>()!.ContinueButton!.IsInteractive);
     }
 
+    [Fact]
+    public void F11_switches_fullscreen_and_keeps_the_choice_as_the_menu_switch_does_whose_caption_follows()
+    {
+        using var scene = new PlayScene();
+        string file = Path.Combine(scene.Game.DataDirectory, GameSettings.FileName);
+        scene.Game.PressKey(Key.F11);
+        Assert.True(scene.Game.Backend.IsFullscreen);
+        Assert.True(GameSettings.Load(file).Fullscreen);
+
+        scene.Game.PressKey(Key.Escape);
+        Label caption = scene.Pause.Transform.FindDeep("Fullscreen Button")!.Owner.GetComponentInChildren<Label>()!;
+        Assert.Equal("Fullscreen: on", caption.Text);
+        scene.Game.PressKey(Key.F11);
+        Assert.False(scene.Game.Backend.IsFullscreen);
+        Assert.False(GameSettings.Load(file).Fullscreen);
+        Assert.Equal("Fullscreen: off", caption.Text);
+
+        scene.Game.Tap(caption.Owner);
+        Assert.True(scene.Game.Backend.IsFullscreen);
+        Assert.True(GameSettings.Load(file).Fullscreen);
+        Assert.Equal("Fullscreen: on", caption.Text);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

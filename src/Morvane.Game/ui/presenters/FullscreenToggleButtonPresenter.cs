@@ -8,11 +8,7 @@ public sealed class FullscreenToggleButtonPresenter : ButtonPresenter
 {
     protected override bool InteractiveAtStart => true;
 
-    public override void OnClick()
-    {
-        PlayerPreferences.SetFullscreen(!PlayerPreferences.IsFullscreen);
-        Refresh();
-    }
+    public override void OnClick() => PlayerPreferences.SetFullscreen(!PlayerPreferences.IsFullscreen);
 
     /// <summary>Shows whether the window is fullscreen now.</summary>
     public void Refresh()
@@ -29,5 +25,11 @@ public sealed class FullscreenToggleButtonPresenter : ButtonPresenter
         }
     }
 
-    protected override void OnEnabled() => Refresh();
+    protected override void OnEnabled()
+    {
+        Refresh();
+        PlayerPreferences.FullscreenChanged += Refresh;
+    }
+
+    protected override void OnDisabled() => PlayerPreferences.FullscreenChanged -= Refresh;
 }

@@ -5,24 +5,25 @@ using Morvane.Localization;
 namespace Morvane.UI.Presenters;
 
 /// <summary>
-/// Steps the language back (Left) or forward (Right) through the game's languages, wrapping
-/// round, starting from the language in use; the choice is kept in the settings for the next start.
+/// The main menu's language button (it shows the flag and the name of the language in use): a
+/// click opens the language panel. Choosing or stepping a language applies it at once and keeps
+/// it in the settings for the next start.
 /// </summary>
 public sealed class LanguageSwitcherButtonPresenter : ButtonPresenter
 {
     private static readonly Languages[] s_languages = Enum.GetValues<Languages>();
 
-    public EDirection Direction { get; set; } = EDirection.Right;
+    /// <summary>The panel the button opens.</summary>
+    public LanguageSelectionPanel? _languagePanel { get; set; }
 
     protected override bool InteractiveAtStart => true;
 
-    public override void OnClick() => Step(Direction);
+    public override void OnClick() => _languagePanel?.Open();
 
-    /// <summary>Changes to the language before or after the current one and saves the choice; returns the new language.</summary>
+    /// <summary>Changes to the language before (Left) or after (Right) the current one, wrapping round, and saves the choice; returns the new language.</summary>
     public static Languages Step(EDirection direction)
     {
-        LocalizationManager? manager = LocalizationManager.Instance;
-        if (manager is null)
+        if (LocalizationManager.Instance is not { } manager)
         {
             Log.Warning("No localization manager: the language stays as it is.");
             return default;
@@ -31,10 +32,20 @@ public sealed class LanguageSwitcherButtonPresenter : ButtonPresenter
         int position = Array.IndexOf(s_languages, manager.CurrentLanguage);
         int count = s_languages.Length;
         position = direction == EDirection.Left ? (position - 1 + count) % count : (position + 1) % count;
-        Languages language = s_languages[position];
+        return Choose(s_languages[position]);
+    }
+
+    /// <summary>Changes to <paramref name="language"/> and saves the choice; returns the language in use afterwards.</summary>
+    public static Languages Choose(Languages language)
+    {
+        if (LocalizationManager.Instance is not { } manager)
+        {
+            Log.Warning("No localization manager: the language stays as it is.");
+            return default;
+        }
+
         manager.ChangeLangauge(language);
         Log.Info($"Language changed to {language}.");
-
         GameSettings settings = GameSettings.Current;
         settings.Language = language.ToString();
         settings.Save();
