@@ -85,6 +85,7 @@ internal static class CommandLine
         ["--fail-on-frame"] = "a whole number of frames, 0 or more",
         ["--msaa"] = "on, off or auto",
         ["--start-money"] = "an amount of 0 or more",
+        ["--zombie-strength"] = "a damage from 1 to 1000",
         ["--render-scale"] = "a number from 0.5 to 1, or auto",
     };
 
@@ -200,6 +201,21 @@ internal static class CommandLine
                 return v;
             },
         };
+        var zombieStrength = new Option<float>("--zombie-strength")
+        {
+            Description = "The damage of one swing of a zombie raised with F5 under --dev, 1 to 1000 (development and tests).",
+            CustomParser = r =>
+            {
+                string text = Single(r);
+                if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || v < 1f || v > 1000f)
+                {
+                    r.AddError($"--zombie-strength expects a damage from 1 to 1000 (got '{text}').");
+                    return 0f;
+                }
+
+                return v;
+            },
+        };
         var noTutorial = new Option<bool>("--no-tutorial") { Description = "Play the first countdown without the tutorial (development and tests)." };
         var failOnFrame = new Option<long>("--fail-on-frame")
         {
@@ -210,7 +226,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Morvane: a first-person zombie survival shooter.")
         {
-            dataDir, size, fullscreen, noVsync, seed, mute, frames, logLevel, logFps, screenshot, msaa, renderScale, devScene, dev, startMoney, noTutorial, failOnFrame,
+            dataDir, size, fullscreen, noVsync, seed, mute, frames, logLevel, logFps, screenshot, msaa, renderScale, devScene, dev, startMoney, zombieStrength, noTutorial, failOnFrame,
         };
         root.SetAction(result =>
         {
@@ -245,6 +261,7 @@ internal static class CommandLine
                 DevScene = result.GetValue(devScene),
                 Dev = result.GetValue(dev),
                 StartMoney = result.GetValue(startMoney),
+                ZombieStrength = result.GetValue(zombieStrength),
                 NoTutorial = result.GetValue(noTutorial),
                 FailOnFrame = result.GetValue(failOnFrame),
             };

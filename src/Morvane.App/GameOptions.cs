@@ -34,6 +34,8 @@ public sealed record GameOptions
     public bool Dev { get; init; }
     /// <summary>Money every game starts with (development and tests); 0 for the game's own start.</summary>
     public float StartMoney { get; init; }
+    /// <summary>Damage of a swing of a zombie raised by the development key; 0 for the game's own.</summary>
+    public float ZombieStrength { get; init; }
     /// <summary>Leaves the first-countdown tutorial out (development and tests).</summary>
     public bool NoTutorial { get; init; }
 

@@ -144,6 +144,7 @@ internal static class GameRunner
             host.Scenes.ActiveSceneChanged += OnActiveSceneChanged;
             Morvane.Utils.DevelopmentMode.Enabled = options.Dev;
             Morvane.Content.Economy.EconomySetup.DevelopmentStartMoney = options.StartMoney;
+            Morvane.Content.Enemies.EnemySetup.DevelopmentRaiseStrength = options.ZombieStrength > 0f ? options.ZombieStrength : Morvane.Content.Enemies.EnemySetup.DefaultDevelopmentRaiseStrength;
             Morvane.Content.Tutorial.TutorialSetup.Enabled = !options.NoTutorial;
             GameSetup.Install(host);
             StartSound(host, backend, options.Mute);

@@ -20,6 +20,7 @@ public sealed class CommandLineTests
         { ["--msaa", "on", "--render-scale", "0.75"], new GameOptions { Multisample = MultisampleMode.On, RenderScale = 0.75f } },
         { ["--msaa", "off", "--render-scale", "auto"], new GameOptions { Multisample = MultisampleMode.Off, AutoRenderScale = true } },
         { ["--render-scale", "0.5"], new GameOptions { RenderScale = 0.5f } },
+        { ["--zombie-strength", "100", "--start-money", "250"], new GameOptions { ZombieStrength = 100f, StartMoney = 250f } },
     };
 
     [Theory]
@@ -67,6 +68,8 @@ public sealed class CommandLineTests
         { ["--start-money", "lots"], "--start-money expects an amount of 0 or more (got 'lots')" },
         { ["--start-money", "-5"], "--start-money expects an amount of 0 or more (got '-5')" },
         { ["--start-money", "Infinity"], "--start-money expects an amount of 0 or more (got 'Infinity')" },
+        { ["--zombie-strength", "0"], "--zombie-strength expects a damage from 1 to 1000 (got '0')" },
+        { ["--zombie-strength", "lots"], "--zombie-strength expects a damage from 1 to 1000 (got 'lots')" },
         { ["--bogus"], "Unrecognized command or argument '--bogus'" },
     };
 

@@ -26,8 +26,11 @@ public static class EnemySetup
     /// <summary>The key that raises one zombie of each type behind the player.</summary>
     public const Key DevelopmentRaiseKey = Key.F5;
 
+    /// <summary>Damage of one swing of a zombie raised by the development key, unless a development option says otherwise.</summary>
+    public const float DefaultDevelopmentRaiseStrength = 5f;
+
     /// <summary>Damage of one swing of a zombie raised by the development key.</summary>
-    public const float DevelopmentRaiseStrength = 5f;
+    public static float DevelopmentRaiseStrength { get; set; } = DefaultDevelopmentRaiseStrength;
 
     public static void Build(GameplayContext ctx)
     {

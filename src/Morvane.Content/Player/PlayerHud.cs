@@ -54,6 +54,11 @@ public static class PlayerHud
 
     /// <summary>The end screen's statistics column, from the screen's centre.</summary>
     public static readonly Vector2 EndStatsPosition = new(0f, 0f);
+
+    /// <summary>The end screen's Main menu button, from the screen's bottom centre, and its size.</summary>
+    public static readonly Vector2 EndMainMenuPosition = new(0f, 175f);
+
+    public static readonly Vector2 EndMainMenuSize = new(460f, 110f);
     public static readonly Vector2 PauseButtonSize = new(380f, 104f);
 
     /// <summary>Where the in-game menu's Resume and Main menu buttons sit, from the card's bottom centre.</summary>
@@ -276,7 +281,7 @@ public static class PlayerHud
         StatsPanel(root, pictures, EndStatsPosition, root);
         UiFactory.Label(root, "Hint", Symbols.end_key_hint, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(1400f, 56f), 34f, Palette.Muted);
         var style = new ButtonStyle(ButtonStyles.Red, Vector4.One, Palette.Bone, 48f, click);
-        ExitLostSessionButtonPresenter exit = UiFactory.Button<ExitLostSessionButtonPresenter>(root, "Main Menu Button", Symbols.main_menu, new Vector2(0.5f, 0f), new Vector2(0f, 175f), new Vector2(460f, 110f), style);
+        ExitLostSessionButtonPresenter exit = UiFactory.Button<ExitLostSessionButtonPresenter>(root, "Main Menu Button", Symbols.main_menu, new Vector2(0.5f, 0f), EndMainMenuPosition, EndMainMenuSize, style);
         GameEndScreenUI screen = root.AddComponent<GameEndScreenUI>();
         screen._exitButton = exit._customButton;
         return screen;

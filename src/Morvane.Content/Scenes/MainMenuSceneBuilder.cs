@@ -192,7 +192,7 @@ public static class MainMenuSceneBuilder
 
         SceneObject card = UiFactory.Box(shown, "Card", new Vector2(0.5f), Vector2.Zero, LanguageCardSize);
         UiFactory.AddImage(card, pictures.Panel, Palette.White, catchesPointer: true);
-        // A second coat: the panel picture lets the menu show through, which over the menu's own panel looks unfinished.
+        // A second coat: the panel picture lets the menu's own panel show through.
         UiFactory.AddImage(UiFactory.Stretch(card, "Shade"), pictures.Panel, Palette.White, catchesPointer: false);
         UiFactory.AddImage(UiFactory.Stretch(card, "Frame"), pictures.PanelFrame, UiFactory.Rgba(255, 255, 255, 0.55f), catchesPointer: false);
         UiFactory.Label(card, "Language Title", Symbols.language, new Vector2(0.5f, 1f), LanguageTitlePosition, new Vector2(LanguageCardSize.X - 80f, 100f), 72f, Palette.Bone, TextAlignment.Center, bold: true);
@@ -255,6 +255,8 @@ public static class MainMenuSceneBuilder
     {
         SceneObject panel = UiFactory.Box(canvas, "Saved Session Panel", new Vector2(0.5f, 0.5f), SavedPanelPosition, SavedPanelSize);
         UiFactory.AddImage(panel, pictures.Panel, Palette.White, catchesPointer: false);
+        // A second coat, so the tombstones behind don't show through the figures.
+        UiFactory.AddImage(UiFactory.Stretch(panel, "Shade"), pictures.Panel, Palette.White, catchesPointer: false);
         UiFactory.AddImage(UiFactory.Stretch(panel, "Frame"), pictures.PanelFrame, UiFactory.Rgba(255, 255, 255, 0.55f), catchesPointer: false);
         SceneObject picture = UiFactory.Box(panel, "Saved Screenshot", new Vector2(0.5f, 0.5f), SavedPicturePosition, SavedPictureSize);
         UiFactory.AddImage(picture, null, Palette.White, catchesPointer: false);

@@ -41,6 +41,9 @@ public static class PlayerPreferences
         {
             window.ToggleFullscreen();
         }
+
+        string sensitivity = LookSensitivity is { } chosen ? chosen.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) : "not chosen";
+        Log.Info(FormattableString.Invariant($"Settings in use: music {settings.MusicVolume:0.00}, effects {settings.EffectsVolume:0.00}, look sensitivity for a new game {sensitivity}, fullscreen {settings.Fullscreen}."));
     }
 
     /// <summary>Sets the music volume (0..1) at once.</summary>

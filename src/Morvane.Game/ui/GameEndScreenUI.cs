@@ -25,7 +25,7 @@ public sealed class GameEndScreenUI : Component
     {
         Owner.SetActive(true);
         _stats?.UpdateUI();
-        Log.Info("The game is over: the end screen is shown.", this);
+        Log.Info($"The game is over: the end screen is shown ({_stats?.Summary()}).", this);
     }
 
     /// <summary>Hides the screen.</summary>

@@ -1,4 +1,5 @@
 using Morvane.Core;
+using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
 using Morvane.Engine.Input;
 using Morvane.Engine.Platform;
@@ -51,7 +52,10 @@ public sealed class InGameMenuUI : Singleton<InGameMenuUI>
     {
         if (IsOpen)
         {
-            Log.Info("Pause screen closed");
+            // What the menu's settings left in force: the game's look sensitivity and the mixer's volumes.
+            AudioMixer? mixer = Runtime.TryGet<AudioMixer>();
+            float sensitivity = SessionSettings.Instance?.RotationSensitivity ?? 0f;
+            Log.Info(FormattableString.Invariant($"Pause screen closed (look sensitivity {sensitivity:0.00}, music {mixer?.GetChannelVolume(AudioChannel.Music) ?? 0f:0.00}, effects {mixer?.GetChannelVolume(AudioChannel.Effects) ?? 0f:0.00})"));
         }
 
         IsOpen = false;

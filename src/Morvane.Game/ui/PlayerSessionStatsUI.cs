@@ -39,6 +39,10 @@ public sealed class PlayerSessionStatsUI : Component
         Set(_shotEfficiencyText, string.Format(culture, "{0:0}%", progress?.ShotEfficiency() ?? 0f));
     }
 
+    /// <summary>The labels' texts in one line, for the log.</summary>
+    public string Summary() =>
+        $"kills {_enemiesKilledText?.Text}, head shots {_headshotsText?.Text}, shots {_shotsText?.Text}, hits {_hitsText?.Text}, hit rate {_shotEfficiencyText?.Text}, score {_scoreText?.Text}, money earned {_moneyEarnedText?.Text}, spent {_moneySpentText?.Text}";
+
     private static void Set(Label? label, string text)
     {
         if (label is not null)

@@ -114,6 +114,11 @@ public sealed class LocalAdvertService : IAdvertService, IEngineSystem
         return i >= 0 && _ready[i] && !IsShowing;
     }
 
+    /// <summary>The skip button's top-right corner from the screen's top-right corner, and its size (canvas units).</summary>
+    public static readonly Vector2 SkipButtonCorner = new(-40f, -30f);
+
+    public static readonly Vector2 SkipButtonSize = new(220f, 90f);
+
     public void Show(string? placementId = null, Action<AdvertResult>? onResult = null)
     {
         string id = placementId ?? _options.DefaultPlacementId;
@@ -140,6 +145,7 @@ public sealed class LocalAdvertService : IAdvertService, IEngineSystem
         AdvertCard card = _options.Cards[_nextCard % _options.Cards.Count];
         _nextCard++;
         BuildCard(card);
+        Log.Info($"Advert shown: {id}.");
         _shownSeconds = -1;
         UpdateCountdown();
         foreach (IAdvertListener listener in _listeners.ToArray())
@@ -316,7 +322,7 @@ public sealed class LocalAdvertService : IAdvertService, IEngineSystem
         AddLabel(Box(root, "Text", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(1500f, 110f)), TextOf(card.Text), 34f, TextAlignment.Top);
         _countdown = AddLabel(Box(root, "Countdown", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40f, -30f), new Vector2(700f, 60f)), string.Empty, 34f, TextAlignment.Left);
 
-        SceneObject skip = Box(root, "Skip Button", Vector2.One, Vector2.One, Vector2.One, new Vector2(-40f, -30f), new Vector2(220f, 90f));
+        SceneObject skip = Box(root, "Skip Button", Vector2.One, Vector2.One, Vector2.One, SkipButtonCorner, SkipButtonSize);
         Image skipImage = skip.AddComponent<Image>();
         skipImage.Picture = _options.ButtonPicture;
         skipImage.Color = _options.ButtonColor;
