@@ -95,6 +95,7 @@ public sealed partial class MenusWindowTests
                 again.WaitForLog("Continue is usable: the saved game is at wave 6.");
                 ShootMenuAndLanguagePanel(again, artifacts);
                 StartNewGame(again, 1);
+                Thread.Sleep(500);
                 OpenPauseScreen(again, 1);
                 Assert.Equal(ClosedWith(applied), ClosedWith(ClosePauseScreen(again, 1)));
                 Assert.DoesNotContain("[Error]", again.ReadLog(), StringComparison.Ordinal);
