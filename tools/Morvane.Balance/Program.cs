@@ -12,7 +12,7 @@ namespace Morvane.Balance;
 ///                                                            one game; its result as one JSON line (the report's child process);
 ///                                                            with --keep-save its saved game is copied into the data folder DIR
 ///   soak [--minutes M] [--seed K]                            the bot and random input for M simulated minutes; the figures on the console
-///   speed [--zombies Z] [--seconds S]                        frames per second on one thread with the bot playing among Z zombies
+///   speed [--zombies Z] [--seconds S] [--warmup W] [--phases]   frames per second on one thread with the bot playing among Z zombies, after W simulated seconds of warm-up
 /// The game keeps its state in statics, so one game runs per process.
 /// </summary>
 internal static class Program
@@ -21,7 +21,7 @@ internal static class Program
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("usage: Morvane.Balance report|play|soak [options]");
+            Console.Error.WriteLine("usage: Morvane.Balance report|play|soak|speed [options]");
             return 2;
         }
 
