@@ -147,6 +147,7 @@ internal static class GameRunner
             Morvane.Content.Enemies.EnemySetup.DevelopmentRaiseStrength = options.ZombieStrength > 0f ? options.ZombieStrength : Morvane.Content.Enemies.EnemySetup.DefaultDevelopmentRaiseStrength;
             Morvane.Content.Tutorial.TutorialSetup.Enabled = !options.NoTutorial;
             GameSetup.Install(host);
+            Morvane.Core.IntermediateScene.CollectLeftSceneGarbage = true;
             StartSound(host, backend, options.Mute);
 
             string first = GameSetup.FirstSceneName;

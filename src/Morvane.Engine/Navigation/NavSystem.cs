@@ -383,6 +383,9 @@ public sealed class NavSystem
                 }
             }
         }
+
+        // The scratch list keeps no agent of an unloaded scene alive.
+        Array.Clear(_separating, 0, m);
     }
 
     private void Advance(NavAgent a, float dt)

@@ -6,7 +6,12 @@ internal sealed class CandidateList
     public Collider[] Items = new Collider[64];
     public int Count;
 
-    public void Clear() => Count = 0;
+    // The references go too: a scratch list must not keep the colliders of an unloaded scene alive.
+    public void Clear()
+    {
+        Array.Clear(Items, 0, Count);
+        Count = 0;
+    }
 
     public void Add(Collider c)
     {

@@ -287,8 +287,17 @@ public sealed class PhysicsWorld
     /// <summary>Closest point of the collider's volume to <paramref name="point"/> (the point itself when inside).</summary>
     public Vector3 ClosestPoint(Collider collider, Vector3 point) => collider.ClosestPoint(point);
 
-    /// <summary>Finds trigger contacts that began or ended since the last step and tells both sides.</summary>
-    public void Step() => _triggers.Step();
+    /// <summary>
+    /// Finds trigger contacts that began or ended since the last step and tells both sides. The
+    /// queries' scratch list is emptied first and a changed static grid rebuilt, so that neither
+    /// keeps a collider of an unloaded scene alive (a scene with no queries would never rebuild it).
+    /// </summary>
+    public void Step()
+    {
+        _candidates.Clear();
+        EnsureGrid();
+        _triggers.Step();
+    }
 
     internal void MarkGridDirty() => _gridDirty = true;
 

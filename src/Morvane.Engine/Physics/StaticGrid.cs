@@ -23,6 +23,7 @@ internal sealed class StaticGrid
     private int[] _cellStart = new int[1];
     private int[] _fill = [];
     private Collider[] _items = [];
+    private int _used;
     private bool _empty = true;
 
     public int CellCountX => _nx;
@@ -31,6 +32,9 @@ internal sealed class StaticGrid
 
     public void Build(List<Collider> colliders, float cellSize)
     {
+        // Removed colliders (a whole unloaded scene, say) must not stay reachable from the cells.
+        Array.Clear(_items, 0, _used);
+        _used = 0;
         _large.Clear();
         _cellSize = cellSize;
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
@@ -132,6 +136,8 @@ internal sealed class StaticGrid
                 {
                     _items = new Collider[total];
                 }
+
+                _used = total;
 
                 Array.Copy(_cellStart, _fill, cells);
             }

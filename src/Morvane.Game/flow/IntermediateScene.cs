@@ -14,6 +14,15 @@ public sealed class IntermediateScene : Component
     /// <summary>The bar; if not set, the first one among this component's children.</summary>
     public Slider? slider;
 
+    /// <summary>
+    /// Whether the loading screen collects the garbage of the scene just left, once, in its first
+    /// frame (the desktop program turns it on: the pause falls where nobody plays, not in the next
+    /// wave; the headless host leaves it off, it loads scenes hundreds of times).
+    /// </summary>
+    public static bool CollectLeftSceneGarbage { get; set; }
+
+    private bool _collected;
+
     /// <summary>The loading scene's name.</summary>
     public static string GetName => SceneNames.Intermediate;
 
@@ -28,6 +37,13 @@ public sealed class IntermediateScene : Component
 
     protected override void OnLateUpdate()
     {
+        // A frame after the switch, when the left scene's objects have been destroyed.
+        if (CollectLeftSceneGarbage && !_collected)
+        {
+            _collected = true;
+            GC.Collect();
+        }
+
         if (slider is null || _sceneLoadAO is null)
         {
             return;

@@ -178,7 +178,11 @@ public sealed class AmmunitionCell : Cell, IPointerClickHandler
 
     protected override void OnStart() => SettleFromRowStart();
 
-    protected override void OnDestroyed() => _unlockedAmmunitionCells.Clear();
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        _unlockedAmmunitionCells.Clear();
+    }
 
     // The row is settled from its first cell on: each cell runs the cells before it first.
     private void SettleFromRowStart()

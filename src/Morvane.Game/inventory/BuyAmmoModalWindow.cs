@@ -62,4 +62,13 @@ public sealed class BuyAmmoModalWindow : Component
     }
 
     protected override void OnStart() => CloseWindow();
+
+    // A left game's objects must not be kept alive by the static.
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
 }

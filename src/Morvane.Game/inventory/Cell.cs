@@ -186,4 +186,13 @@ public abstract class Cell : Component, IBeginDragHandler, IDragHandler, IEndDra
         _cellDefaultSprite = _image?.Picture;
         PersistentID = GetComponent<PersistentID>();
     }
+
+    // A left game's objects must not be kept alive by the static.
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(_activeCell, this))
+        {
+            _activeCell = null;
+        }
+    }
 }

@@ -19,4 +19,13 @@ public sealed class InventorySection : Component
 
     /// <summary>Hides the section (the active section stays as it was).</summary>
     public void CloseSection() => Owner.SetActive(false);
+
+    // A left game's panel must not be kept alive by the static.
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(_activeSection, this))
+        {
+            _activeSection = null;
+        }
+    }
 }

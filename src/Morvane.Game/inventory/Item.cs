@@ -206,4 +206,13 @@ public abstract class Item : Component
             _sectionButton?.PressButton();
         }
     }
+
+    // A left game's objects must not be kept alive by the static.
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(_activeItem, this))
+        {
+            _activeItem = null;
+        }
+    }
 }

@@ -41,4 +41,13 @@ public sealed class PreviewWeaponRotator : Component
         instance = this;
         _transform = Transform;
     }
+
+    // A left game's objects must not be kept alive by the static.
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
 }

@@ -70,6 +70,15 @@ public sealed class SectionButton : Component, IPointerClickHandler
         }
     }
 
+    // A left game's panel must not be kept alive by the static.
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(_activeSectionButton, this))
+        {
+            _activeSectionButton = null;
+        }
+    }
+
     private void SetPicture(Picture? picture)
     {
         if (_image is not null && picture is not null)

@@ -50,5 +50,10 @@ public sealed class StartNextRoundModalWindow : Component
         {
             _countdownUI.Clicked -= Open;
         }
+
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
     }
 }

@@ -59,4 +59,13 @@ public sealed class UnlockAmmunitionCellModalWindow : Component
     }
 
     protected override void OnStart() => CloseWindow();
+
+    // A left game's objects must not be kept alive by the static.
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
 }

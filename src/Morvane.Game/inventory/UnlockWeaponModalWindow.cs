@@ -62,4 +62,13 @@ public sealed class UnlockWeaponModalWindow : Component
     }
 
     protected override void OnStart() => Close();
+
+    // A left game's objects must not be kept alive by the static.
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
 }

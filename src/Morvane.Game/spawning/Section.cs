@@ -115,5 +115,12 @@ public sealed class Section : Component
 
     protected override void OnTriggerEntered(SceneObject other) => ActiveSection = this;
 
-    protected override void OnDestroyed() => _sections.Clear();
+    protected override void OnDestroyed()
+    {
+        _sections.Clear();
+        if (ReferenceEquals(s_activeSection, this))
+        {
+            s_activeSection = null;
+        }
+    }
 }
