@@ -12,6 +12,14 @@ using Morvane.Weapons;
 
 namespace Morvane.Balance;
 
+/// <summary>What the bot buys in the shop: nothing but what is free, only ammunition for the free pistol, or everything by its policy.</summary>
+public enum BuyPolicy
+{
+    Nothing,
+    Ammunition,
+    Everything,
+}
+
 /// <summary>How well the bot plays: how fast it turns, how late it reacts, how far off it aims, how often it clicks.</summary>
 public sealed record BotSkill(string Name, float TurnDegreesPerSecond, float ReactionSeconds, float AimErrorDegrees, float ClicksPerSecond)
 {
@@ -26,26 +34,34 @@ public sealed record BotSkill(string Name, float TurnDegreesPerSecond, float Rea
 }
 
 /// <summary>
-/// A player that knows only what the screen shows: the zombies inside its field of view, its
-/// health, its gun's rounds and its balance. In a wave it turns towards the nearest zombie it
-/// sees at its skill's turn rate, after its reaction delay, with an aim error, and fires when
-/// the sight is close enough; it reloads an empty magazine and uses a healer when low. In a
-/// countdown it opens the nearest chest it has not opened, then goes into a shop and buys by a fixed policy: the next gun when affordable
-/// (with a cell to carry it), then ammunition, then upgrades; then it starts the next wave.
+/// A player that knows only what a player knows: the zombies inside its field of view and those
+/// close enough to be heard, its health, its gun's rounds and its balance. In a wave it turns
+/// towards the nearest zombie it notices at its skill's turn rate, after its reaction delay, with
+/// an aim error, and fires when the sight is close enough; it reloads an empty magazine, draws its
+/// best gun with rounds (the melee weapon when none has any) and uses a healer when low. In a
+/// countdown it opens the nearest chest it has not opened, then goes into a shop and buys by a
+/// fixed policy: the next gun when affordable (with a cell to carry it, or in the free pistol's
+/// place; a bought gun is never given up), then ammunition, then upgrades from what is left over
+/// the next gun; then it starts the next wave.
 /// </summary>
 public sealed class Bot
 {
     private const float ChestHeight = 1.1f;
     private const float HalfFieldOfView = 55f;
+
+    // A zombie this close is noticed wherever it stands, as a player hears its steps and voice
+    // and feels its blows, and turns round.
+    private const float HearingMetres = 5f;
     private const float ScanDegreesPerSecond = 90f;
     private const float HealBelowShare = 0.4f;
     private const float StockClipsWanted = 10f;
     private const int ChestWaitFrames = 180;
 
     private readonly BotSkill _skill;
-    private readonly bool _buys;
+    private readonly BuyPolicy _buys;
     private readonly Random _random;
     private const float BackOffMetres = 6f;
+    private const float MeleeReach = 2.5f;
     private const float StrafeSeconds = 1.5f;
 
     private readonly HeadlessHost? _keys;
@@ -54,6 +70,7 @@ public sealed class Bot
     private readonly List<Item> _items = [];
     private readonly List<Chest> _chests = [];
     private readonly List<AmmunitionCell> _cells = [];
+    private readonly List<Gun> _guns = [];
 
     private Enemy? _target;
     private float _sinceTargetSeen;
@@ -72,7 +89,7 @@ public sealed class Bot
     private bool _backing;
 
     /// <param name="keys">Where the bot holds its movement keys; without it the bot stands still.</param>
-    public Bot(BotSkill skill, bool buys, int seed, HeadlessHost? keys = null)
+    public Bot(BotSkill skill, BuyPolicy buys, int seed, HeadlessHost? keys = null)
     {
         _keys = keys;
         _skill = skill;
@@ -148,12 +165,12 @@ public sealed class Bot
             alive++;
             Vector3 to = e.Position - eye;
             float yaw = MathF.Atan2(to.X, to.Z) * (180f / MathF.PI);
-            if (MathF.Abs(DeltaAngle(_yaw, yaw)) > HalfFieldOfView)
+            float d = to.LengthSquared();
+            if (MathF.Abs(DeltaAngle(_yaw, yaw)) > HalfFieldOfView && d > HearingMetres * HearingMetres)
             {
                 continue;
             }
 
-            float d = to.LengthSquared();
             if (d < nearestDistance)
             {
                 nearestDistance = d;
@@ -202,22 +219,41 @@ public sealed class Bot
         Move(_target is not null && nearestDistance < BackOffMetres * BackOffMetres, dt);
         player.Transform.EulerAngles = new Vector3(0f, _yaw, 0f);
         camera.LocalEulerAngles = new Vector3(_pitch, 0f, 0f);
-        if (manager is null || gun is null || !gun.IsDrawn || gun.IsReloading)
+        if (manager?.CurrentWeapon is not { IsDrawn: true } weapon || gun is { IsReloading: true })
         {
+            return;
+        }
+
+        if (gun is null || !HasRounds(gun))
+        {
+            // Out of rounds: the best carried gun that has some, else the melee weapon.
+            int next = BestWithRounds(manager);
+            if (next < 0)
+            {
+                next = IndexOfMelee(manager);
+            }
+
+            if (next >= 0 && !ReferenceEquals(manager.CarryingWeapons[next], weapon))
+            {
+                if (weapon is AssaultRifle { IsFiringContinuously: true })
+                {
+                    manager.Shoot();
+                }
+
+                manager.SelectWeapon(next);
+            }
+            else if (weapon is Melee { IsAttacking: false } && onTarget && nearestDistance < MeleeReach * MeleeReach && _sinceClick >= 1f / _skill.ClicksPerSecond)
+            {
+                _sinceClick = 0f;
+                manager.Shoot();
+            }
+
             return;
         }
 
         if (gun.WeaponSpecs.BulletsInMagazine <= 0f)
         {
-            if (gun.WeaponSpecs.BulletsInStock > 0f)
-            {
-                manager.Reload();
-            }
-            else
-            {
-                SwitchToGunWithRounds(manager);
-            }
-
+            manager.Reload();
             return;
         }
 
@@ -274,12 +310,35 @@ public sealed class Bot
         }
     }
 
-    private static void SwitchToGunWithRounds(WeaponManager manager)
+    private static bool HasRounds(Gun gun) => gun.WeaponSpecs.BulletsInMagazine + gun.WeaponSpecs.BulletsInStock > 0f;
+
+    // The carried gun with rounds that cost the most (the best bought), or -1.
+    private static int BestWithRounds(WeaponManager manager)
     {
-        if (manager.CarryingWeaponsCount > 1)
+        int best = -1;
+        for (int i = 0; i < manager.CarryingWeaponsCount; i++)
         {
-            manager.NextWeapon();
+            if (manager.CarryingWeapons[i] is Gun g && HasRounds(g)
+                && (best < 0 || g.WeaponSpecs.WeaponPrice > ((Gun)manager.CarryingWeapons[best]).WeaponSpecs.WeaponPrice))
+            {
+                best = i;
+            }
         }
+
+        return best;
+    }
+
+    private static int IndexOfMelee(WeaponManager manager)
+    {
+        for (int i = 0; i < manager.CarryingWeaponsCount; i++)
+        {
+            if (manager.CarryingWeapons[i] is Melee)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private void Heal(Player player)
@@ -363,10 +422,14 @@ public sealed class Bot
         _cells.Sort((a, b) => a.Transform.SiblingIndex.CompareTo(b.Transform.SiblingIndex));
 
         // Free things are taken whatever the policy: without them there is nothing to play with.
-        BuyGuns(balance, freeOnly: !_buys);
-        if (_buys)
+        BuyGuns(balance, freeOnly: _buys != BuyPolicy.Everything);
+        if (_buys != BuyPolicy.Nothing)
         {
             BuyAmmunition(balance, manager);
+        }
+
+        if (_buys == BuyPolicy.Everything)
+        {
             BuyUpgrades(balance, manager);
         }
 
@@ -408,7 +471,7 @@ public sealed class Bot
                 return;
             }
 
-            Pay(balance, price);
+            Pay(balance, price, gun.Name);
             gun.Unlock();
             next.Cell?.UnlockCell();
             cell.PlaceItem(next);
@@ -436,38 +499,44 @@ public sealed class Bot
                     break;
                 }
 
-                Pay(balance, c.UnlockPrice);
+                Pay(balance, c.UnlockPrice, "cell");
                 c.UnlockCell();
                 return c;
             }
         }
 
-        AmmunitionCell? cheapest = null;
+        // Only the free starting gun makes room: a bought (and perhaps upgraded) gun is kept.
         foreach (AmmunitionCell c in _cells)
         {
-            if (!c.IsLocked && c.Item?.Gun is { } g && (cheapest is null || g.WeaponSpecs.WeaponPrice < cheapest.Item!.Gun!.WeaponSpecs.WeaponPrice))
+            if (!c.IsLocked && c.Item?.Gun is { } g && g.WeaponSpecs.WeaponPrice <= 0f)
             {
-                cheapest = c;
+                return freeOnly ? null : c;
             }
         }
 
-        return freeOnly ? null : cheapest;
+        return null;
     }
 
     private void BuyAmmunition(BalanceManager balance, WeaponManager manager)
     {
+        // The best gun's rounds first: it is the one drawn.
+        _guns.Clear();
         foreach (Weapon w in manager.CarryingWeapons)
         {
-            if (w is not Gun gun)
+            if (w is Gun g)
             {
-                continue;
+                _guns.Add(g);
             }
+        }
 
+        _guns.Sort((a, b) => b.WeaponSpecs.WeaponPrice.CompareTo(a.WeaponSpecs.WeaponPrice));
+        foreach (Gun gun in _guns)
+        {
             UpgradableClip clip = gun.WeaponSpecs.UpgradableClip;
             for (int i = 0; i < 20 && gun.WeaponSpecs.BulletsInStock < clip.MaximumValue * StockClipsWanted && balance.CanAfford(clip.AmmoPrice); i++)
             {
                 gun.SupplyAmmo(clip.MaximumValue);
-                Pay(balance, clip.AmmoPrice);
+                Pay(balance, clip.AmmoPrice, gun.Name + " ammunition");
             }
         }
     }
@@ -480,8 +549,9 @@ public sealed class Bot
             return;
         }
 
-        // Upgrades only from what is left over the next wave's rounds.
-        float reserve = AmmunitionReserve(best);
+        // Upgrades only from what is left over the next wave's rounds and over the next gun: the
+        // bot saves for the next gun as its policy puts guns first.
+        float reserve = AmmunitionReserve(best) + NextGunCost();
         WeaponSpecs specs = best.WeaponSpecs;
         Upgradable[] order = [specs.UpgradablePower, specs.UpgradableFirerate, specs.UpgradableClip, specs.UpgradableAccuracy];
         bool bought = true;
@@ -492,7 +562,7 @@ public sealed class Bot
             {
                 if (!u.IsUpgradedToMax && balance.CanAfford(u.Price + reserve))
                 {
-                    Pay(balance, u.Price);
+                    Pay(balance, u.Price, best.Name + " " + u.UpgradableName);
                     u.Upgrade();
                     bought = true;
                 }
@@ -500,16 +570,51 @@ public sealed class Bot
         }
     }
 
+    // The cheapest gun not yet owned, with a cell to carry it when no free one is left.
+    private float NextGunCost()
+    {
+        Gun? next = null;
+        foreach (Item item in _items)
+        {
+            if (item.Gun is { } g && !g.WeaponSpecs.IsUnlocked && (next is null || g.WeaponSpecs.WeaponPrice < next.WeaponSpecs.WeaponPrice))
+            {
+                next = g;
+            }
+        }
+
+        if (next is null)
+        {
+            return 0f;
+        }
+
+        bool freeCell = false;
+        float cellPrice = 0f;
+        foreach (AmmunitionCell c in _cells)
+        {
+            freeCell |= !c.IsLocked && (!c.HasItem || c.Item?.Gun is { WeaponSpecs.WeaponPrice: <= 0f });
+            if (c.IsLocked && cellPrice == 0f)
+            {
+                cellPrice = c.UnlockPrice;
+            }
+        }
+
+        return next.WeaponSpecs.WeaponPrice + AmmunitionReserve(next) + (freeCell ? 0f : cellPrice);
+    }
+
     private static float AmmunitionReserve(Gun gun) => gun.WeaponSpecs.UpgradableClip.AmmoPrice * StockClipsWanted;
 
-    private void Pay(BalanceManager balance, float price)
+    private void Pay(BalanceManager balance, float price, string what)
     {
         if (price > 0f)
         {
             balance.SpendMoney(price);
             Spent += price;
+            Trace?.Invoke(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"buy {what} for {price:0}, left {balance.Balance:0}"));
         }
     }
+
+    /// <summary>Told what the bot does in a countdown (a line each purchase), when set.</summary>
+    public Action<string>? Trace { get; set; }
 
     private static Gun? BestCarried(WeaponManager manager)
     {

@@ -17,7 +17,7 @@ namespace Morvane.Balance;
 public sealed record WaveResult(int Wave, bool Survived, float Seconds, float HealthLost, float Earned, float Spent);
 
 /// <summary>A whole game: its waves, and the simulation's speed while 40 or more zombies were up.</summary>
-public sealed record GameResult(string Skill, bool Buys, int Seed, List<WaveResult> Waves, long BusyFrames, double BusySeconds, long Frames, double Seconds);
+public sealed record GameResult(string Skill, BuyPolicy Buys, int Seed, List<WaveResult> Waves, long BusyFrames, double BusySeconds, long Frames, double Seconds);
 
 /// <summary>
 /// The real game on the headless host, from the first scene through the main menu's New game
@@ -28,6 +28,7 @@ public sealed class BotGame : IDisposable
     public const float FrameTime = HeadlessHost.FrameTime;
     private const float WaveTimeout = 300f;
     private const int BusyZombies = 40;
+    private const float IdleTimeout = 600f;
 
     private static readonly bool s_trace = Environment.GetEnvironmentVariable("MORVANE_BOT_TRACE") == "1";
     private readonly HeadlessHost _game;
@@ -116,9 +117,14 @@ public sealed class BotGame : IDisposable
 
     public string? FirstError => _errors.First;
 
-    public GameResult Play(BotSkill skill, bool buys, int seed, int maxWaves)
+    public GameResult Play(BotSkill skill, BuyPolicy buys, int seed, int maxWaves)
     {
         var bot = new Bot(skill, buys, seed, _game);
+        if (s_trace)
+        {
+            bot.Trace = line => Console.Error.WriteLine("  " + line);
+        }
+
         var waves = new List<WaveResult>();
         long busyFrames = 0;
         long busyTicks = 0;
@@ -130,6 +136,8 @@ public sealed class BotGame : IDisposable
         float earnedAtStart = 0f;
         float spentAtStart = 0f;
         bool inWave = false;
+        float idleSeconds = 0f;
+        float lastHealth = 0f;
         while (true)
         {
             Player? player = Player.Instance;
@@ -157,6 +165,11 @@ public sealed class BotGame : IDisposable
                 inWave = false;
                 bool survived = !dead && countdown.IsStarted;
                 waves.Add(new WaveResult(wave, survived, waveSeconds, healthAtStart - MathF.Max(0f, player.Health), balance.Earned - earnedAtStart, 0f));
+                if (s_trace)
+                {
+                    var stock = Morvane.Features.Collectables.CollectablesManager.Instance;
+                    Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wave {wave} {(survived ? "cleared" : "lost")} in {waveSeconds:0} s: health {healthAtStart:0} -> {player.Health:0}, earned {balance.Earned - earnedAtStart:0}, balance {balance.Balance:0}, vials {stock?.CollectedVialsCount} syringes {stock?.CollectedSyringeCount}"));
+                }
                 if (!survived || wave >= maxWaves || wave >= rounds.WaveCount)
                 {
                     break;
@@ -186,6 +199,19 @@ public sealed class BotGame : IDisposable
                 busyTicks += t1 - t0;
             }
 
+            idleSeconds = inWave ? 0f : idleSeconds + FrameTime;
+            if (idleSeconds > IdleTimeout)
+            {
+                // A countdown lasts half a minute: a game that never starts its next wave is broken (a bad wave table logs why).
+                throw new InvalidOperationException($"no wave started in {IdleTimeout} s of play; {Errors} errors logged, the first: {FirstError}");
+            }
+
+            if (s_trace && inWave && player.Health < lastHealth - 0.01f)
+            {
+                TraceHit(player, lastHealth - player.Health, wave, waveSeconds);
+            }
+
+            lastHealth = player.Health;
             if (inWave)
             {
                 if (s_trace && frames % 600 == 0)
@@ -222,6 +248,36 @@ public sealed class BotGame : IDisposable
         {
             File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
         }
+    }
+
+    // Who hit the player: the nearest zombie, and whether it stood inside the bot's view.
+    private static void TraceHit(Player player, float damage, int wave, float seconds)
+    {
+        var enemies = new List<Morvane.Enemies.Enemy>();
+        Morvane.Engine.Core.World.Current.FindAll(enemies);
+        Morvane.Enemies.Enemy? nearest = null;
+        float best = float.MaxValue;
+        int close = 0;
+        foreach (var e in enemies)
+        {
+            if (!e.IsAlive)
+            {
+                continue;
+            }
+
+            float d = System.Numerics.Vector3.Distance(e.Position, player.Transform.Position);
+            close += d < 4f ? 1 : 0;
+            if (d < best)
+            {
+                best = d;
+                nearest = e;
+            }
+        }
+
+        System.Numerics.Vector3 to = nearest is null ? default : nearest.Position - player.Transform.Position;
+        float yaw = MathF.Atan2(to.X, to.Z) * (180f / MathF.PI);
+        float off = ((yaw - player.Transform.EulerAngles.Y) % 360f + 540f) % 360f - 180f;
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  hit wave {wave} t {seconds:0}: -{damage:0} by {nearest?.EnemyType} at {best:0.0} m, {off:0}° off the view, {close} within 4 m"));
     }
 
     public void Dispose()

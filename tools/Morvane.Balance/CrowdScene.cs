@@ -22,7 +22,7 @@ public sealed class CrowdScene : IDisposable
     {
         _size = zombies;
         Game = new BotGame(seed);
-        Bot = new Bot(BotSkill.Modest, buys: true, seed, Game.Host);
+        Bot = new Bot(BotSkill.Modest, BuyPolicy.Everything, seed, Game.Host);
         Bot bot = Bot;
         Game.Host.StepUntil(() =>
         {

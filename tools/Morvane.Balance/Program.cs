@@ -8,7 +8,7 @@ namespace Morvane.Balance;
 /// <summary>
 /// Plays the real game headless with the bot and writes what happened:
 ///   report [--games N] [--waves W] [--jobs J] [--out docs]   N games per skill (and the modest bot without buying) in parallel processes, into BALANCE.md and balance.png
-///   play --skill S --seed K [--waves W] [--no-buy] [--keep-save DIR]
+///   play --skill S --seed K [--waves W] [--no-buy|--ammunition-only] [--keep-save DIR]
 ///                                                            one game; its result as one JSON line (the report's child process);
 ///                                                            with --keep-save its saved game is copied into the data folder DIR
 ///   soak [--minutes M] [--seed K]                            the bot and random input for M simulated minutes; the figures on the console
@@ -59,7 +59,7 @@ internal static class Program
         BotSkill skill = BotSkill.Parse(Option(args, "--skill", "modest"));
         int seed = IntOption(args, "--seed", 1);
         int waves = IntOption(args, "--waves", 20);
-        bool buys = Array.IndexOf(args, "--no-buy") < 0;
+        BuyPolicy buys = Array.IndexOf(args, "--no-buy") >= 0 ? BuyPolicy.Nothing : Array.IndexOf(args, "--ammunition-only") >= 0 ? BuyPolicy.Ammunition : BuyPolicy.Everything;
         using var game = new BotGame(seed);
         GameResult result = game.Play(skill, buys, seed, waves);
         Console.WriteLine(JsonSerializer.Serialize(result));

@@ -58,7 +58,7 @@ public static class Soak
         long minuteTicks = 0;
         int minuteFrames = 0;
         using var game = new BotGame(seed);
-        var bot = new Bot(BotSkill.Modest, buys: true, seed, game.Host);
+        var bot = new Bot(BotSkill.Modest, BuyPolicy.Everything, seed, game.Host);
         int games = 1;
         float pausedFor = 0f;
         while (t < simulatedSeconds)

@@ -8,7 +8,7 @@ namespace Morvane.Content.Inventory;
 public static class InventoryTuning
 {
     /// <summary>Unlock prices of the row of ammunition cells, in row order.</summary>
-    public static readonly float[] AmmunitionCellPrices = [0f, 150f, 400f];
+    public static readonly float[] AmmunitionCellPrices = [0f, 100f, 400f];
 
     /// <summary>Persistent numbers of the ammunition cells, in row order.</summary>
     public static readonly int[] AmmunitionCellIds = [401, 402, 403];

@@ -35,9 +35,9 @@ public static class GunTuning
     {
         PersistentId = 102,
         UnlockedAtStart = false,
-        Price = 400f,
+        Price = 300f,
         Range = 70f,
-        Power = 3f,
+        Power = 4f,
         MaxPower = 12f,
         FireRate = 6f,
         MaxFireRate = 12f,

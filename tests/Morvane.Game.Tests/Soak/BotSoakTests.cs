@@ -11,7 +11,7 @@ public sealed class BotSoakTests
     public void The_modest_bot_clears_the_first_three_waves_buying_on_the_way(int seed)
     {
         using var game = new BotGame(seed);
-        GameResult result = game.Play(BotSkill.Modest, buys: true, seed, maxWaves: 3);
+        GameResult result = game.Play(BotSkill.Modest, BuyPolicy.Everything, seed, maxWaves: 3);
 
         Assert.Equal([1, 2, 3], result.Waves.ConvertAll(w => w.Wave));
         Assert.All(result.Waves, w => Assert.True(w.Survived, $"wave {w.Wave} lost"));
