@@ -1,4 +1,6 @@
+using System.Globalization;
 using Morvane.Content.Inventory;
+using Morvane.Content.Weapons;
 using Xunit.Abstractions;
 
 namespace Morvane.App.Tests;
@@ -19,7 +21,8 @@ public sealed class ShopWindowTests
     public void The_rifle_is_bought_carried_by_a_drag_and_fired_in_the_wave_started_from_the_countdown()
     {
         // The rifle's price: a development purse, as a player has it some waves in.
-        using var game = GameProcess.Start(_output, "--start-money", "400", "--no-tutorial");
+        string price = GunTuning.AssaultRifle.Price.ToString(CultureInfo.InvariantCulture);
+        using var game = GameProcess.Start(_output, "--start-money", price, "--no-tutorial");
         game.WaitForLog("Scene 'MainMenu' is active");
         game.ClickCanvasUntilLogged(0.5f, 0.5f, 0f, -60f, "Scene 'Gameplay_scene2' is active");
         var visit = new ShopVisit(game, _output);
@@ -31,7 +34,7 @@ public sealed class ShopWindowTests
         game.ClickCanvasUntilLogged(0.5f, 0.5f, ShopScreenPoints.BuyGunButton.X, ShopScreenPoints.BuyGunButton.Y, "Dialog 'Buy Gun Dialog' opened.");
         Thread.Sleep(300);
         Keep(game, "shop-buy-dialog.png");
-        game.ClickCanvasUntilLogged(0.5f, 0.5f, ShopScreenPoints.GunDialogYes.X, ShopScreenPoints.GunDialogYes.Y, "Bought Assault Rifle for 400.");
+        game.ClickCanvasUntilLogged(0.5f, 0.5f, ShopScreenPoints.GunDialogYes.X, ShopScreenPoints.GunDialogYes.Y, $"Bought Assault Rifle for {price}.");
         visit.BuyCell(0);
         visit.DragStockItemInto(0, "Assault Rifle");
         Keep(game, "shop-rifle-carried.png");

@@ -220,8 +220,9 @@ internal static class Report
         s.AppendLine();
         s.AppendLine("| target | figure | holds? |");
         s.AppendLine("|---|---|---|");
-        s.AppendLine(c, $"| the modest bot survives waves 1–3 in every game | {early} of {modest.Count} games | {Yes(early == modest.Count)} |");
-        s.AppendLine(c, $"| without buying, the modest bot dies before wave 15 | buying nothing: {noneFar} of {none.Count} games reach wave 15 (median {Median(none)}); ammunition only: {ammoFar} of {ammo.Count} (median {Median(ammo)}) | {Yes(noneFar == 0 && ammoFar == 0)} |");
+        s.AppendLine(c, $"| the modest bot survives waves 1–3 in every game | {early} of {modest.Count} games | {Yes(modest.Count > 0 && early == modest.Count)} |");
+        s.AppendLine(c, $"| without buying anything, the modest bot dies before wave 15 | {noneFar} of {none.Count} games reach wave 15 (median furthest wave {Median(none)}: without rounds the pistol runs dry) | {Yes(none.Count > 0 && noneFar == 0)} |");
+        s.AppendLine(c, $"| the same, stricter: buying only the free pistol's ammunition | {ammoFar} of {ammo.Count} games reach wave 15 (median {Median(ammo)}, furthest {(ammo.Count == 0 ? 0 : ammo.Max(Reached))}) | {Yes(ammo.Count > 0 && ammoFar == 0)} |");
         s.AppendLine(c, $"| buying by its policy, the modest bot reaches wave 20 in most games | {twenty} of {modest.Count} games ({100.0 * twenty / Math.Max(1, modest.Count):0} %) | {Yes(twenty * 2 > modest.Count)} |");
         s.AppendLine(c, $"| the good bot goes further than the modest one | median furthest wave {Median(good)} against {Median(modest)}{(Median(good) >= maxWaves ? $" (the good bot's games stop at the {maxWaves}-wave limit)" : "")} | {Yes(Median(good) > Median(modest))} |");
         s.AppendLine();
@@ -249,7 +250,7 @@ internal static class Report
         }
 
         plot.Axes.SetLimits(0.5, maxWaves + 0.5, -2, 102);
-        plot.ShowLegend(ScottPlot.Alignment.LowerLeft);
-        plot.SavePng(path, 1000, 500);
+        plot.ShowLegend(ScottPlot.Edge.Right);
+        plot.SavePng(path, 1100, 500);
     }
 }

@@ -30,7 +30,7 @@ public static class GunTuning
         ShotVolume = 0.9f,
     };
 
-    /// <summary>The assault rifle: bought in the shop (around wave 12 on the designed curve).</summary>
+    /// <summary>The assault rifle: bought in the shop (around wave 14 on the designed curve, with the second cell).</summary>
     public static readonly GunSettings AssaultRifle = new()
     {
         PersistentId = 102,
