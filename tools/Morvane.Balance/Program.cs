@@ -7,7 +7,7 @@ namespace Morvane.Balance;
 
 /// <summary>
 /// Plays the real game headless with the bot and writes what happened:
-///   report [--games N] [--waves W] [--jobs J] [--out docs]   N games per skill (and the modest bot without buying) in parallel processes, into BALANCE.md and balance.png
+///   report [--games N] [--waves W] [--jobs J] [--out docs]   N games per skill (and the modest bot buying only ammunition, and nothing) in parallel processes, into BALANCE.md and balance.png
 ///   play --skill S --seed K [--waves W] [--no-buy|--ammunition-only] [--keep-save DIR]
 ///                                                            one game; its result as one JSON line (the report's child process);
 ///                                                            with --keep-save its saved game is copied into the data folder DIR
