@@ -147,8 +147,34 @@ public sealed class SurroundingsWindowTests
 
         game.Signal("HUP");
 
-        Assert.Equal(0, game.WaitForExit());
+        if (HangUpIgnoredByParent())
+        {
+            // Started under nohup (the tests were): the program inherits the wish to outlive a
+            // hang-up and keeps to it; a terminate still ends it cleanly.
+            Thread.Sleep(TimeSpan.FromSeconds(2));
+            Assert.False(game.HasExited, "the program quit on a hang-up it was started to ignore");
+            Assert.Equal(0, game.Stop());
+        }
+        else
+        {
+            Assert.Equal(0, game.WaitForExit());
+        }
+
         Assert.Contains("Quit after ", game.ReadLog(), StringComparison.Ordinal);
+    }
+
+    // Bit 0 of the ignored-signal mask is SIGHUP; children inherit it through exec.
+    private static bool HangUpIgnoredByParent()
+    {
+        foreach (string line in File.ReadLines("/proc/self/status"))
+        {
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+            {
+                return (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & 1UL) != 0;
+            }
+        }
+
+        return false;
     }
 
     [WindowFact(needsInput: true)]

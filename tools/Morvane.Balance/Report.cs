@@ -198,6 +198,9 @@ internal static class Report
             s.AppendLine(c, $"Frames with 40 or more zombies alive: {busyFrames}, {busyFrames / Math.Max(busySeconds, 1e-9):0} frames/s (engine frame only).");
         }
 
+        s.AppendLine();
+        s.AppendLine("The one-core figure with 40 zombies and the bot playing comes from the `speed` command: see docs/PERFORMANCE.md, \"The bot among 40 zombies, headless\".");
+
         return s.ToString();
     }
 
