@@ -101,10 +101,7 @@ public sealed class SessionScreenshotHandler : PersistentSingleton<SessionScreen
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
+        InstanceSlot.Release(ref instance, this);
 
         if (_subscribedTo is not null)
         {

@@ -4,6 +4,7 @@ using Morvane.Engine.Audio;
 using Morvane.Engine.Core;
 using Morvane.Engine.Platform;
 using Morvane.Engine.UI;
+using Morvane.Utils;
 
 namespace Morvane.Inventory;
 
@@ -52,23 +53,10 @@ public sealed class BuyAmmoModalWindow : Component
 
     protected override void OnCreated()
     {
-        if (instance.IsAlive() && !ReferenceEquals(instance, this))
-        {
-            SceneObject.Destroy(Owner);
-            return;
-        }
-
-        instance = this;
+        InstanceSlot.Claim(ref instance, this);
     }
 
     protected override void OnStart() => CloseWindow();
 
-    // A left game's objects must not be kept alive by the static.
-    protected override void OnDestroyed()
-    {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroyed() => InstanceSlot.Release(ref instance, this);
 }

@@ -5,6 +5,7 @@ using Morvane.Engine.Core;
 using Morvane.Engine.Rendering;
 using Morvane.Engine.UI;
 using Morvane.SaveLoad;
+using Morvane.Utils;
 using Morvane.Weapons;
 
 namespace Morvane.Inventory;
@@ -188,11 +189,5 @@ public abstract class Cell : Component, IBeginDragHandler, IDragHandler, IEndDra
     }
 
     // A left game's objects must not be kept alive by the static.
-    protected override void OnDestroyed()
-    {
-        if (ReferenceEquals(_activeCell, this))
-        {
-            _activeCell = null;
-        }
-    }
+    protected override void OnDestroyed() => InstanceSlot.Release(ref _activeCell, this);
 }

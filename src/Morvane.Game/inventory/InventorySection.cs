@@ -1,4 +1,5 @@
 using Morvane.Engine.Core;
+using Morvane.Utils;
 
 namespace Morvane.Inventory;
 
@@ -21,11 +22,5 @@ public sealed class InventorySection : Component
     public void CloseSection() => Owner.SetActive(false);
 
     // A left game's panel must not be kept alive by the static.
-    protected override void OnDestroyed()
-    {
-        if (ReferenceEquals(_activeSection, this))
-        {
-            _activeSection = null;
-        }
-    }
+    protected override void OnDestroyed() => InstanceSlot.Release(ref _activeSection, this);
 }

@@ -3,6 +3,7 @@ using Morvane.Engine.Core;
 using Morvane.Engine.Platform;
 using Morvane.Engine.UI;
 using Morvane.SaveLoad;
+using Morvane.Utils;
 using Morvane.Weapons;
 
 namespace Morvane.Inventory;
@@ -208,11 +209,5 @@ public abstract class Item : Component
     }
 
     // A left game's objects must not be kept alive by the static.
-    protected override void OnDestroyed()
-    {
-        if (ReferenceEquals(_activeItem, this))
-        {
-            _activeItem = null;
-        }
-    }
+    protected override void OnDestroyed() => InstanceSlot.Release(ref _activeItem, this);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvane.Engine.Core;
+using Morvane.Utils;
 
 namespace Morvane.Inventory;
 
@@ -32,22 +33,12 @@ public sealed class PreviewWeaponRotator : Component
 
     protected override void OnCreated()
     {
-        if (instance.IsAlive() && !ReferenceEquals(instance, this))
+        if (!InstanceSlot.Claim(ref instance, this))
         {
-            SceneObject.Destroy(Owner);
             return;
         }
-
-        instance = this;
         _transform = Transform;
     }
 
-    // A left game's objects must not be kept alive by the static.
-    protected override void OnDestroyed()
-    {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroyed() => InstanceSlot.Release(ref instance, this);
 }

@@ -4,6 +4,7 @@ using Morvane.Engine.Core;
 using Morvane.Engine.Platform;
 using Morvane.Engine.Rendering;
 using Morvane.Engine.UI;
+using Morvane.Utils;
 
 namespace Morvane.Inventory;
 
@@ -71,13 +72,7 @@ public sealed class SectionButton : Component, IPointerClickHandler
     }
 
     // A left game's panel must not be kept alive by the static.
-    protected override void OnDestroyed()
-    {
-        if (ReferenceEquals(_activeSectionButton, this))
-        {
-            _activeSectionButton = null;
-        }
-    }
+    protected override void OnDestroyed() => InstanceSlot.Release(ref _activeSectionButton, this);
 
     private void SetPicture(Picture? picture)
     {

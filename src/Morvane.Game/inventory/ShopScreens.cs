@@ -13,8 +13,7 @@ public static class ShopScreens
     /// True while the panel, any shop dialog, the tutorial's overlay (which leads to the countdown
     /// after the panel closed) or the guide's text (whose Next button wants the pointer) is shown.
     /// </summary>
-    public static bool IsAnyOpen => TopDialogIsOpen || (InventoryPanel.Instance is { IsOpen: true }) || (Morvane.Tutorial.TutorialCanvas.Instance is { IsShown: true })
-        || (Morvane.Tutorial.Guide.instance is { IsShown: true });
+    public static bool IsAnyOpen => TopDialogIsOpen || (InventoryPanel.Instance is { IsOpen: true }) || Morvane.Tutorial.TutorialCanvas.CoversInterface;
 
     private static bool TopDialogIsOpen =>
         (UpgradeModalWindow.Instance is { IsOpen: true })

@@ -1,6 +1,7 @@
 using Morvane.Engine.Core;
 using Morvane.Engine.Platform;
 using Morvane.UI;
+using Morvane.Utils;
 
 namespace Morvane.Inventory;
 
@@ -26,13 +27,7 @@ public sealed class StartNextRoundModalWindow : Component
 
     protected override void OnCreated()
     {
-        if (instance.IsAlive() && !ReferenceEquals(instance, this))
-        {
-            SceneObject.Destroy(Owner);
-            return;
-        }
-
-        instance = this;
+        InstanceSlot.Claim(ref instance, this);
     }
 
     protected override void OnStart()
@@ -51,9 +46,6 @@ public sealed class StartNextRoundModalWindow : Component
             _countdownUI.Clicked -= Open;
         }
 
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
+        InstanceSlot.Release(ref instance, this);
     }
 }

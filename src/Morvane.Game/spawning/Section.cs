@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvane.Engine.Core;
 using Morvane.Engine.Physics;
 using Morvane.Engine.Platform;
+using Morvane.Utils;
 
 namespace Morvane.Spawning;
 
@@ -118,9 +119,6 @@ public sealed class Section : Component
     protected override void OnDestroyed()
     {
         _sections.Clear();
-        if (ReferenceEquals(s_activeSection, this))
-        {
-            s_activeSection = null;
-        }
+        InstanceSlot.Release(ref s_activeSection, this);
     }
 }

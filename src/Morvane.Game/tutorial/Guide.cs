@@ -9,6 +9,7 @@ using Morvane.Inventory;
 using Morvane.Localization;
 using Morvane.SaveLoad;
 using Morvane.UI;
+using Morvane.Utils;
 using Morvane.Waves;
 using Morvane.Weapons;
 
@@ -152,13 +153,7 @@ public sealed class Guide : Component
 
     protected override void OnCreated()
     {
-        if (instance.IsAlive() && !ReferenceEquals(instance, this))
-        {
-            SceneObject.Destroy(Owner);
-            return;
-        }
-
-        instance = this;
+        InstanceSlot.Claim(ref instance, this);
     }
 
     protected override void OnStart()
@@ -212,10 +207,7 @@ public sealed class Guide : Component
     protected override void OnDestroyed()
     {
         Unsubscribe();
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
+        InstanceSlot.Release(ref instance, this);
     }
 
     private static bool FirstIntermediateRound() => RoundManager.Instance is { RoundNumber: 0 };

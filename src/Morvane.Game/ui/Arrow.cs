@@ -6,6 +6,7 @@ using Morvane.Engine.UI;
 using Morvane.Inventory;
 using Morvane.Localization;
 using Morvane.Spawning;
+using Morvane.Utils;
 using Morvane.Waves;
 
 namespace Morvane.UI;
@@ -98,13 +99,10 @@ public sealed class Arrow : Component
 
     protected override void OnCreated()
     {
-        if (instance.IsAlive() && !ReferenceEquals(instance, this))
+        if (!InstanceSlot.Claim(ref instance, this))
         {
-            SceneObject.Destroy(Owner);
             return;
         }
-
-        instance = this;
         _transform = Transform;
     }
 
@@ -135,10 +133,7 @@ public sealed class Arrow : Component
             _subscribed = false;
         }
 
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
+        InstanceSlot.Release(ref instance, this);
     }
 
     private void SetShown(bool shown)

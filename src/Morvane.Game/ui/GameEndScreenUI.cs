@@ -1,5 +1,6 @@
 using Morvane.Engine.Core;
 using Morvane.Engine.Platform;
+using Morvane.Utils;
 
 namespace Morvane.UI;
 
@@ -33,13 +34,10 @@ public sealed class GameEndScreenUI : Component
 
     protected override void OnCreated()
     {
-        if (instance.IsAlive() && !ReferenceEquals(instance, this))
+        if (!InstanceSlot.Claim(ref instance, this))
         {
-            SceneObject.Destroy(Owner);
             return;
         }
-
-        instance = this;
         _stats = GetComponent<PlayerSessionStatsUI>();
     }
 
@@ -47,9 +45,6 @@ public sealed class GameEndScreenUI : Component
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
+        InstanceSlot.Release(ref instance, this);
     }
 }

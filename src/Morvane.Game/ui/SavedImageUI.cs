@@ -1,6 +1,7 @@
 using Morvane.Engine.Core;
 using Morvane.Engine.UI;
 using Morvane.SaveLoad;
+using Morvane.Utils;
 
 namespace Morvane.UI;
 
@@ -31,13 +32,10 @@ public sealed class SavedImageUI : Component
 
     protected override void OnCreated()
     {
-        if (instance.IsAlive() && !ReferenceEquals(instance, this))
+        if (!InstanceSlot.Claim(ref instance, this))
         {
-            SceneObject.Destroy(Owner);
             return;
         }
-
-        instance = this;
         _flash = GetComponent<FlashVisualEffect>();
         _label = GetComponentInChildren<Label>(includeInactive: true);
     }
@@ -71,10 +69,7 @@ public sealed class SavedImageUI : Component
             _flash.Flashed -= DisableText;
         }
 
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
+        InstanceSlot.Release(ref instance, this);
     }
 
     private void DisableText() => _label?.Owner.SetActive(false);
